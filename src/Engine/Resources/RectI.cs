@@ -1,0 +1,3 @@
+namespace Engine;
+
+public readonly record struct RectI(int X, int Y, int Width, int Height);
