@@ -1,0 +1,20 @@
+namespace Engine;
+
+/// <summary>Puts every engine service back to its start, as at a fresh process start.</summary>
+public static class EngineState
+{
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        FrameLoop.Reset();
+        Tweens.KillAll();
+        Scheduler.Reset();
+        Input.Reset();
+        EventSystem.Reset();
+        Time.Reset();
+        Resources.ResetForTests();
+        Application.ResetQuit();
+        AudioSystem.Reset();
+        EventSystem.Hook();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Walks the live scene the way it is drawn: layers (canvases that stand alone) by sorting layer and order, each
+/// layer's tree depth first. The same walk, read backwards, decides which graphic a pointer hits.
+/// </summary>
+public static class UIRenderer
+{
+    private readonly record struct Layer(Canvas Canvas, int Discovery);
+
+    private readonly record struct Visit(Graphic Graphic, float Alpha, RectF? Clip, bool Blocks, bool Hittable);
+
+    private static readonly List<Layer> layers = [];
+    private static readonly List<Visit> visits = [];
+
+    /// <summary>Graphics drawn in the last built list.</summary>
+    public static int LastGraphicCount { get; private set; }
+
+    /// <summary>Fills <paramref name="list"/> with everything visible, in drawing order.</summary>
+    public static void Build(DrawList list)
+    {
+        list.Clear();
+        Collect();
+        foreach (Visit v in visits)
+            v.Graphic.Populate(list, v.Alpha, v.Clip);
+        LastGraphicCount = visits.Count;
+    }
+
+    /// <summary>The topmost graphic under a screen point that takes hits, or none. Graphics that do not take hits let it through.</summary>
+    public static Graphic? Raycast(Vector2 screenPoint)
+    {
+        Collect();
+        for (int i = visits.Count - 1; i >= 0; i--)
+        {
+            Visit v = visits[i];
+            if (!v.Hittable || !v.Blocks || !v.Graphic.RaycastTarget)
+                continue;
+            if (v.Clip is { } clip && !clip.Contains(screenPoint))
+                continue;
+            if (v.Graphic.Raycast(screenPoint))
+                return v.Graphic;
+        }
+
+        return null;
+    }
+
+    /// <summary>All graphics in drawing order; for tests and tools.</summary>
+    public static IReadOnlyList<Graphic> DrawOrder()
+    {
+        Collect();
+        return visits.Select(v => v.Graphic).ToList();
+    }
+
+    private static void Collect()
+    {
+        layers.Clear();
+        visits.Clear();
+        int discovery = 0;
+        foreach (GameObject root in SceneManager.GetRootObjects())
+        {
+            if (root.ActiveInHierarchy && !root.Hidden)
+                FindLayers(root, ref discovery);
+        }
+
+        layers.Sort(static (a, b) =>
+        {
+            int c = a.Canvas.SortingLayer.CompareTo(b.Canvas.SortingLayer);
+            if (c != 0)
+                return c;
+            c = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+            return c != 0 ? c : a.Discovery.CompareTo(b.Discovery);
+        });
+
+        foreach (Layer layer in layers)
+        {
+            GameObject go = layer.Canvas.GameObject;
+            (float alpha, RectF? clip, bool blocks) = Inherited(go);
+            bool hittable = go.GetComponent<GraphicRaycaster>() is { IsActiveAndEnabled: true };
+            Walk(go, alpha, clip, blocks, hittable, isLayerRoot: true);
+        }
+    }
+
+    private static void FindLayers(GameObject go, ref int discovery)
+    {
+        if (go.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas && canvas.IsLayer)
+            layers.Add(new Layer(canvas, discovery++));
+        foreach (GameObject child in go.Children)
+        {
+            if (child.ActiveInHierarchy)
+                FindLayers(child, ref discovery);
+        }
+    }
+
+    /// <summary>Fade, clip and blocking handed down from above a layer's root.</summary>
+    private static (float Alpha, RectF? Clip, bool Blocks) Inherited(GameObject layerRoot)
+    {
+        float alpha = 1;
+        RectF? clip = null;
+        bool blocks = true;
+        bool ignoreGroups = false;
+        for (GameObject? p = layerRoot.Parent; p != null; p = p.Parent)
+        {
+            if (!ignoreGroups && p.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+            {
+                alpha *= group.Alpha;
+                blocks &= group.BlocksRaycasts;
+                ignoreGroups = group.IgnoreParentGroups;
+            }
+
+            if (p.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true })
+                clip = clip is { } c ? c.Intersect(p.Transform.WorldRect) : p.Transform.WorldRect;
+        }
+
+        return (alpha, clip, blocks);
+    }
+
+    private static void Walk(GameObject go, float alpha, RectF? clip, bool blocks, bool hittable, bool isLayerRoot)
+    {
+        if (!isLayerRoot && go.GetComponent<Canvas>() is { IsActiveAndEnabled: true, IsLayer: true })
+            return; // drawn as a layer of its own
+        if (go.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+
+        if (alpha <= 0.001f && !blocks)
+            return;
+
+        foreach (Component c in go.Components)
+        {
+            if (c is Graphic { IsActiveAndEnabled: true } g)
+                visits.Add(new Visit(g, alpha, clip, blocks, hittable));
+        }
+
+        if (go.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true })
+        {
+            RectF own = go.Transform.WorldRect;
+            clip = clip is { } c ? c.Intersect(own) : own;
+        }
+
+        IReadOnlyList<GameObject> children = go.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject child = children[i];
+            if (child.ActiveInHierarchy)
+                Walk(child, alpha, clip, blocks, hittable, isLayerRoot: false);
+        }
+    }
+}
