@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Kestrel.Data.Json;
+
+public sealed class JInt : JValue
+{
+    private readonly int value;
+
+    public JInt(int value)
+        : base(JType.Number)
+    {
+        this.value = value;
+    }
+
+    public override object Value => value;
+
+    public override int AsInt() => value;
+
+    public override long AsLong() => value;
+
+    public override float AsFloat() => value;
+
+    public override double AsDouble() => value;
+
+    public override int? GetInt() => value;
+
+    public override long? GetLong() => value;
+
+    public override float? GetFloat() => value;
+
+    public override double? GetDouble() => value;
+
+    public override int OptInt(int def) => value;
+
+    public override long OptLong(long def) => value;
+
+    public override float OptFloat(float def) => value;
+
+    public override double OptDouble(double def) => value;
+
+    public override string OptString(string? def) => ToString();
+
+    public override JToken Copy() => new JInt(value) { Name = Name };
+
+    public override void Write(JsonWriter writer) => writer.Write(value);
+
+    /// <summary>The platform's default text of the number in the current culture, not JSON.</summary>
+    public override string ToString() => value.ToString(CultureInfo.CurrentCulture);
+
+    public override bool Equals(object? obj) => obj is JInt other && other.value.Equals(value);
+
+    public override int GetHashCode() => value.GetHashCode();
+}
