@@ -63,7 +63,7 @@ public sealed class AudioSource : Behaviour
             Play();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (oneShots.Count > 0)
             oneShots.RemoveAll(v => !AudioSystem.Backend.IsPlaying(v));

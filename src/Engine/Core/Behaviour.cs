@@ -38,6 +38,11 @@ public abstract class Behaviour : Component
 
     internal bool InList { get; set; }
 
+    /// <summary>Which per-frame steps this kind of behaviour has; pictures and texts have none and stay off the frame loop.</summary>
+    internal FrameSteps Steps => steps ??= FrameSteps.Of(GetType());
+
+    private FrameSteps? steps;
+
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         if (!IsActiveAndEnabled)
@@ -81,13 +86,17 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Called once per frame after the clock, tweens and scheduled tasks.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
+
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeLateUpdate() => LateUpdate();
 
     protected virtual void OnDisable()
     {

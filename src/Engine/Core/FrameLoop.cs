@@ -41,16 +41,34 @@ public static class FrameLoop
         for (int i = 0; i < count; i++)
         {
             Behaviour b = behaviours[i];
-            if (b.Registered && b.Started)
-                Guard(b, b.Update);
+            if (b.Registered && b.Started && b.Steps.Update)
+            {
+                try
+                {
+                    b.InvokeUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(b, e);
+                }
+            }
         }
 
         count = behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             Behaviour b = behaviours[i];
-            if (b.Registered && b.Started)
-                Guard(b, b.LateUpdate);
+            if (b.Registered && b.Started && b.Steps.LateUpdate)
+            {
+                try
+                {
+                    b.InvokeLateUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(b, e);
+                }
+            }
         }
 
         if (removedDuringPass)
@@ -73,7 +91,7 @@ public static class FrameLoop
 
     internal static void Register(Behaviour b)
     {
-        if (b.Registered)
+        if (b.Registered || !b.Steps.Any)
             return;
         b.Registered = true;
         if (!b.InList)
@@ -109,7 +127,9 @@ public static class FrameLoop
         }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().Name} on {b.Name}: {e}");
+            Report(b, e);
         }
     }
+
+    private static void Report(Behaviour b, Exception e) => Log.Error($"{b.GetType().Name} on {b.Name}: {e}");
 }

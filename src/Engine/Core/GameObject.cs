@@ -217,6 +217,7 @@ public sealed partial class GameObject
 
     public void SetSiblingIndex(int index)
     {
+        StructureVersion++;
         if (Parent == null)
             return;
         Parent.children.Remove(this);
@@ -229,18 +230,68 @@ public sealed partial class GameObject
 
     public override string ToString() => $"GameObject({Name})";
 
+    // the drawing walk visits every object each frame; these spare it a search of the component list
+    internal Canvas? CanvasComponent { get; private set; }
+
+    internal CanvasGroup? GroupComponent { get; private set; }
+
+    internal RectMask2D? MaskComponent { get; private set; }
+
+    internal bool HasGraphic { get; private set; }
+
+    internal List<Component> ComponentList => components;
+
+    internal List<GameObject> ChildList => children;
+
+    /// <summary>Bumped whenever objects are added, moved, switched or given canvases; lets the drawing walk keep its layer list.</summary>
+    internal static int StructureVersion { get; private set; }
+
     internal void AttachComponent(Component component)
     {
         if (component.GameObject != null)
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.GameObject.Name}");
         component.GameObject = this;
         components.Add(component);
+        RefreshComponentCache();
+        StructureVersion++;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        RefreshComponentCache();
+        StructureVersion++;
+    }
+
+    private void RefreshComponentCache()
+    {
+        CanvasComponent = null;
+        GroupComponent = null;
+        MaskComponent = null;
+        HasGraphic = false;
+        foreach (Component c in components)
+        {
+            switch (c)
+            {
+                case Canvas canvas:
+                    CanvasComponent ??= canvas;
+                    break;
+                case CanvasGroup group:
+                    GroupComponent ??= group;
+                    break;
+                case RectMask2D mask:
+                    MaskComponent ??= mask;
+                    break;
+                case Graphic:
+                    HasGraphic = true;
+                    break;
+            }
+        }
+    }
 
     internal void Detach()
     {
+        StructureVersion++;
         if (Parent != null)
         {
             Parent.children.Remove(this);
@@ -255,6 +306,7 @@ public sealed partial class GameObject
     /// <summary>Recomputes the active state of this tree after a flag or parent change, sending enable and disable.</summary>
     internal void RefreshActive()
     {
+        StructureVersion++;
         bool inScene = Parent?.InScene ?? SceneManager.IsRoot(this);
         bool active = activeSelf && inScene && (Parent?.ActiveInHierarchy ?? true);
         InScene = inScene;

@@ -8,8 +8,6 @@ namespace Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private static int version;
-
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);
     private Vector2 pivot = new(0.5f, 0.5f);
@@ -18,14 +16,18 @@ public sealed class RectTransform : Component
     private Vector3 localScale = Vector3.One;
     private float localRotation;
 
-    private int cachedVersion = -1;
+    private bool dirty = true;
     private RectF cachedRect;
     private Vector2 cachedLocalPosition;
     private Matrix3x2 cachedLocal;
     private Matrix3x2 cachedWorld;
 
-    /// <summary>Any change anywhere in a tree invalidates cached geometry.</summary>
-    public static void Invalidate() => version++;
+    /// <summary>Drops cached geometry of every object, as after the screen changed.</summary>
+    public static void Invalidate()
+    {
+        foreach (GameObject root in SceneManager.GetRootObjects())
+            root.Transform.MarkDirty();
+    }
 
     public Vector2 AnchorMin
     {
@@ -225,7 +227,21 @@ public sealed class RectTransform : Component
 
     public void SetSize(float width, float height) => SetSize(new Vector2(width, height));
 
-    internal void MarkDirty() => version++;
+    /// <summary>
+    /// Marks this rectangle and everything below it for recomputation. A clean rectangle always has clean parents
+    /// (recomputing walks up first), so a dirty one already has a dirty subtree and the walk can stop there.
+    /// </summary>
+    internal void MarkDirty()
+    {
+        if (dirty)
+            return;
+        dirty = true;
+        if (GameObject == null)
+            return;
+        IReadOnlyList<GameObject> children = GameObject.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Transform.MarkDirty();
+    }
 
     internal void SetWorldMatrix(Matrix3x2 world)
     {
@@ -254,7 +270,7 @@ public sealed class RectTransform : Component
 
     private void Refresh()
     {
-        if (cachedVersion == version)
+        if (!dirty)
             return;
         RectF parentRect = ParentRect();
         Vector2 minPoint = parentRect.Min + (parentRect.Size * anchorMin);
@@ -266,7 +282,7 @@ public sealed class RectTransform : Component
             * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
             * Matrix3x2.CreateTranslation(cachedLocalPosition);
         cachedWorld = GameObject?.Parent is { } p ? cachedLocal * p.Transform.LocalToWorld : cachedLocal;
-        cachedVersion = version;
+        dirty = false;
     }
 
     private void Set<T>(ref T field, T value)
@@ -275,6 +291,6 @@ public sealed class RectTransform : Component
         if (field.Equals(value))
             return;
         field = value;
-        version++;
+        MarkDirty();
     }
 }

@@ -9,18 +9,53 @@ public sealed class Canvas : Behaviour
     private int sortingOrder;
     private bool overrideSorting;
 
+    private int sortingLayer;
+
     public int SortingOrder
     {
         get => sortingOrder;
-        set => sortingOrder = value;
+        set
+        {
+            sortingOrder = value;
+            Changed++;
+        }
     }
 
-    public int SortingLayer { get; set; }
+    public int SortingLayer
+    {
+        get => sortingLayer;
+        set
+        {
+            sortingLayer = value;
+            Changed++;
+        }
+    }
 
     public bool OverrideSorting
     {
         get => overrideSorting;
-        set => overrideSorting = value;
+        set
+        {
+            overrideSorting = value;
+            Changed++;
+        }
+    }
+
+    /// <summary>Bumped when any canvas changes its order; the drawing walk then sorts its layers again.</summary>
+    internal static int Changed { get; private set; }
+
+    internal static List<Canvas> Live { get; } = [];
+
+    protected override void OnEnable()
+    {
+        Live.Add(this);
+        Changed++;
+    }
+
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        Changed++;
     }
 
     /// <summary>True when this canvas is drawn as a layer of its own.</summary>

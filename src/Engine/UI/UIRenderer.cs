@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 public static class UIRenderer
 {
-    private readonly record struct Layer(Canvas Canvas, int Discovery);
+    private readonly record struct Layer(Canvas Canvas, int Unused);
 
     private readonly record struct Visit(Graphic Graphic, float Alpha, RectF? Clip, bool Blocks, bool Hittable);
 
@@ -53,15 +53,35 @@ public static class UIRenderer
         return visits.Select(v => v.Graphic).ToList();
     }
 
+    private static int layersStructure = -1;
+    private static int layersCanvases = -1;
+
     private static void Collect()
     {
-        layers.Clear();
         visits.Clear();
-        int discovery = 0;
-        foreach (GameObject root in SceneManager.GetRootObjects())
+        if (layersStructure != GameObject.StructureVersion || layersCanvases != Canvas.Changed)
+            CollectLayers();
+
+        foreach (Layer layer in layers)
         {
-            if (root.ActiveInHierarchy && !root.Hidden)
-                FindLayers(root, ref discovery);
+            GameObject go = layer.Canvas.GameObject;
+            if (go.IsDestroyed)
+                continue;
+            (float alpha, RectF? clip, bool blocks) = Inherited(go);
+            bool hittable = go.GetComponent<GraphicRaycaster>() is { IsActiveAndEnabled: true };
+            Walk(go, alpha, clip, blocks, hittable, isLayerRoot: true);
+        }
+    }
+
+    private static void CollectLayers()
+    {
+        layersStructure = GameObject.StructureVersion;
+        layersCanvases = Canvas.Changed;
+        layers.Clear();
+        foreach (Canvas canvas in Canvas.Live)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsLayer && !canvas.GameObject.Root.Hidden)
+                layers.Add(new Layer(canvas, 0));
         }
 
         layers.Sort(static (a, b) =>
@@ -70,27 +90,32 @@ public static class UIRenderer
             if (c != 0)
                 return c;
             c = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
-            return c != 0 ? c : a.Discovery.CompareTo(b.Discovery);
+            return c != 0 ? c : CompareTreeOrder(a.Canvas.GameObject, b.Canvas.GameObject);
         });
-
-        foreach (Layer layer in layers)
-        {
-            GameObject go = layer.Canvas.GameObject;
-            (float alpha, RectF? clip, bool blocks) = Inherited(go);
-            bool hittable = go.GetComponent<GraphicRaycaster>() is { IsActiveAndEnabled: true };
-            Walk(go, alpha, clip, blocks, hittable, isLayerRoot: true);
-        }
     }
 
-    private static void FindLayers(GameObject go, ref int discovery)
+    /// <summary>Which of two objects comes first in a depth-first walk of the scene.</summary>
+    private static int CompareTreeOrder(GameObject a, GameObject b)
     {
-        if (go.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas && canvas.IsLayer)
-            layers.Add(new Layer(canvas, discovery++));
-        foreach (GameObject child in go.Children)
+        if (a == b)
+            return 0;
+        List<int> pa = TreePath(a), pb = TreePath(b);
+        for (int i = 0; i < Math.Min(pa.Count, pb.Count); i++)
         {
-            if (child.ActiveInHierarchy)
-                FindLayers(child, ref discovery);
+            if (pa[i] != pb[i])
+                return pa[i].CompareTo(pb[i]);
         }
+
+        return pa.Count.CompareTo(pb.Count);
+    }
+
+    private static List<int> TreePath(GameObject go)
+    {
+        var path = new List<int>();
+        for (GameObject? p = go; p != null; p = p.Parent)
+            path.Add(p.SiblingIndex);
+        path.Reverse();
+        return path;
     }
 
     /// <summary>Fade, clip and blocking handed down from above a layer's root.</summary>
@@ -118,9 +143,9 @@ public static class UIRenderer
 
     private static void Walk(GameObject go, float alpha, RectF? clip, bool blocks, bool hittable, bool isLayerRoot)
     {
-        if (!isLayerRoot && go.GetComponent<Canvas>() is { IsActiveAndEnabled: true, IsLayer: true })
+        if (!isLayerRoot && go.CanvasComponent is { IsActiveAndEnabled: true, IsLayer: true })
             return; // drawn as a layer of its own
-        if (go.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        if (go.GroupComponent is { IsActiveAndEnabled: true } group)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
@@ -129,19 +154,23 @@ public static class UIRenderer
         if (alpha <= 0.001f && !blocks)
             return;
 
-        foreach (Component c in go.Components)
+        if (go.HasGraphic)
         {
-            if (c is Graphic { IsActiveAndEnabled: true } g)
-                visits.Add(new Visit(g, alpha, clip, blocks, hittable));
+            List<Component> components = go.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { IsActiveAndEnabled: true } g)
+                    visits.Add(new Visit(g, alpha, clip, blocks, hittable));
+            }
         }
 
-        if (go.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true })
+        if (go.MaskComponent is { IsActiveAndEnabled: true })
         {
             RectF own = go.Transform.WorldRect;
             clip = clip is { } c ? c.Intersect(own) : own;
         }
 
-        IReadOnlyList<GameObject> children = go.Children;
+        List<GameObject> children = go.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             GameObject child = children[i];

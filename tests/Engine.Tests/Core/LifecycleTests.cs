@@ -16,7 +16,7 @@ public class LifecycleTests
 
         protected override void Start() => Calls.Add($"{Tag} start");
 
-        protected internal override void Update() => Calls.Add($"{Tag} update");
+        protected override void Update() => Calls.Add($"{Tag} update");
 
         protected override void OnDisable() => Calls.Add($"{Tag} disable");
 
@@ -126,6 +126,6 @@ public class LifecycleTests
 
     private sealed class Throwing : Behaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 }
