@@ -57,6 +57,24 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until work on other threads (file reads, sockets) has made the condition true, pausing a
+    /// moment between frames; false when <paramref name="timeoutSeconds"/> of wall time pass first.
+    /// </summary>
+    public bool WaitFor(Func<bool> condition, double timeoutSeconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            if (condition())
+                return true;
+            RunFrames();
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
     /// <summary>An active object by path from a root ("Root/Child") or, failing that, by name anywhere.</summary>
     public GameObject Find(string nameOrPath) =>
         TryFind(nameOrPath) ?? throw new InvalidOperationException($"no active object named {nameOrPath}");

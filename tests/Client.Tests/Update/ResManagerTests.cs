@@ -48,7 +48,7 @@ public class ResManagerTests
         UResources.LoadAsync<TextAsset>("UI/Notice", a => got.Add((2, a)));
         Assert.Empty(got);
 
-        Assert.True(host.RunUntil(() => got.Count == 2, 200));
+        Assert.True(host.WaitFor(() => got.Count == 2));
         Assert.Equal([1, 2], got.Select(g => g.Order));
         Assert.Same(got[0].Asset, got[1].Asset);
         Assert.Equal("patched", ((TextAsset)got[0].Asset!).Text);
@@ -69,7 +69,7 @@ public class ResManagerTests
         var results = new List<string?>();
         UResources.LoadAsync<TextAsset>("Texts/Async", a => results.Add(a?.Text));
         UResources.LoadAsync<TextAsset>("Texts/Missing", a => results.Add(a?.Text ?? "none"));
-        Assert.True(host.RunUntil(() => results.Count == 2, 200));
+        Assert.True(host.WaitFor(() => results.Count == 2));
         Assert.Equal(["hello", "none"], results);
     }
 
@@ -94,7 +94,7 @@ public class ResManagerTests
 
         FileRead? async = null;
         UResources.LoadStreamingAssetAsync("words.txt", r => async = r);
-        Assert.True(host.RunUntil(() => async != null, 200));
+        Assert.True(host.WaitFor(() => async != null));
         Assert.Equal("patched words", async!.Text);
     }
 
