@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Picks one of <see cref="Options"/>. A click opens the list under the control (above it when there is no room
+/// below) on a canvas of its own drawn over everything, with a transparent blocker over the rest of the screen; picking
+/// an option, or pressing anywhere else, closes it.
+/// </summary>
+public sealed class Dropdown : Selectable, IPointerClickHandler
+{
+    private readonly List<string> options = [];
+    private int value;
+    private Text? captionText;
+    private GameObject? list;
+    private GameObject? blocker;
+
+    public UIEvent<int> OnValueChanged { get; } = new();
+
+    public IReadOnlyList<string> Options => options;
+
+    /// <summary>Shows the chosen option.</summary>
+    public Text? CaptionText
+    {
+        get => captionText;
+        set
+        {
+            captionText = value;
+            RefreshShownValue();
+        }
+    }
+
+    /// <summary>Index of the chosen option; kept inside the options, 0 when there are none.</summary>
+    public int Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    public bool IsExpanded => list != null;
+
+    /// <summary>The open list, for tests and styling; null while closed.</summary>
+    public GameObject? List => list;
+
+    public float ItemHeight { get; set; } = 100f;
+
+    /// <summary>Rows the list shows before it scrolls.</summary>
+    public int MaxVisibleItems { get; set; } = 6;
+
+    public Sprite? ListSprite { get; set; }
+
+    public Color ListColor { get; set; } = Color.White;
+
+    public Color SelectedItemColor { get; set; } = new(0.82f, 0.89f, 1f);
+
+    /// <summary>Colour of the option texts; the caption's colour when not set.</summary>
+    public Color? ItemTextColor { get; set; }
+
+    /// <summary>Sorting order of the list's canvas; the blocker sits one below it.</summary>
+    public int ListSortingOrder { get; set; } = 30000;
+
+    public void SetValueWithoutNotify(int index) => Set(index, notify: false);
+
+    public void SetOptions(IEnumerable<string> items)
+    {
+        options.Clear();
+        AddOptions(items);
+    }
+
+    public void AddOptions(IEnumerable<string> items)
+    {
+        options.AddRange(items);
+        Set(value, notify: true);
+        RefreshShownValue();
+    }
+
+    public void ClearOptions()
+    {
+        options.Clear();
+        Set(0, notify: true);
+        RefreshShownValue();
+    }
+
+    public void RefreshShownValue()
+    {
+        if (captionText != null)
+            captionText.Value = value < options.Count ? options[value] : string.Empty;
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (e.Button != PointerButton.Left || !IsInteractable())
+            return;
+        if (IsExpanded)
+            Hide();
+        else
+            Show();
+    }
+
+    /// <summary>Opens the list; does nothing without options.</summary>
+    public void Show()
+    {
+        if (IsExpanded || options.Count == 0 || !IsActiveAndEnabled)
+            return;
+        int layer = GameObject.GetComponentInParent<Canvas>()?.RootCanvas.SortingLayer ?? 0;
+        blocker = BuildBlocker(layer);
+        list = BuildList(layer);
+        // laid out against the control, then moved under the blocker so that no mask or fade above the control reaches it
+        RectTransform rt = list.Transform;
+        Vector2 size = rt.Rect.Size;
+        Vector3 pivot = rt.Position;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.Position = pivot;
+        list.SetParent(blocker, worldPositionStays: true);
+    }
+
+    public void Hide()
+    {
+        GameObject? l = list, b = blocker;
+        list = null;
+        blocker = null;
+        GameObject.Destroy(l);
+        GameObject.Destroy(b);
+    }
+
+    protected override void OnDisable()
+    {
+        Hide();
+        base.OnDisable();
+    }
+
+    protected override void OnDestroy() => Hide();
+
+    private void Set(int index, bool notify)
+    {
+        int next = options.Count == 0 ? 0 : Math.Clamp(index, 0, options.Count - 1);
+        if (next == value)
+            return;
+        value = next;
+        RefreshShownValue();
+        if (notify)
+            OnValueChanged.Invoke(value);
+    }
+
+    private void Choose(int index)
+    {
+        Hide();
+        Value = index;
+    }
+
+    private GameObject BuildBlocker(int layer)
+    {
+        // a root of its own, so it covers the whole screen whatever the dropdown sits in
+        var go = new GameObject("Dropdown Blocker");
+        go.Transform.Stretch();
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingLayer = layer;
+        canvas.SortingOrder = ListSortingOrder - 1;
+        go.AddComponent<GraphicRaycaster>();
+        go.AddComponent<Image>().Color = Color.Clear;
+        go.AddComponent<DropdownBlocker>().Owner = this;
+        return go;
+    }
+
+    private GameObject BuildList(int layer)
+    {
+        int shown = Math.Clamp(MaxVisibleItems, 1, options.Count);
+        float height = shown * ItemHeight;
+        var go = new GameObject("Dropdown List", GameObject);
+        RectTransform rt = go.Transform;
+        // below the control, or above it when the screen ends first
+        bool above = RectTransform.WorldRect.Y - (height * RectTransform.LossyScale.Y) < 0;
+        rt.AnchorMin = new Vector2(0, above ? 1 : 0);
+        rt.AnchorMax = new Vector2(1, above ? 1 : 0);
+        rt.Pivot = new Vector2(0.5f, above ? 0 : 1);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = new Vector2(0, height);
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingLayer = layer;
+        canvas.SortingOrder = ListSortingOrder;
+        go.AddComponent<GraphicRaycaster>();
+        Image background = go.AddComponent<Image>();
+        background.Sprite = ListSprite;
+        background.Type = ListSprite != null && ListSprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+        background.Color = ListColor;
+
+        var viewport = new GameObject("Viewport", go);
+        viewport.Transform.Stretch();
+        viewport.AddComponent<RectMask2D>();
+        var content = new GameObject("Content", viewport);
+        RectTransform c = content.Transform;
+        c.AnchorMin = new Vector2(0, 1);
+        c.AnchorMax = new Vector2(1, 1);
+        c.Pivot = new Vector2(0.5f, 1);
+        c.SizeDelta = new Vector2(0, options.Count * ItemHeight);
+        c.AnchoredPosition = new Vector2(0, Math.Clamp((value - ((shown - 1) / 2f)) * ItemHeight, 0, (options.Count - shown) * ItemHeight));
+
+        for (int i = 0; i < options.Count; i++)
+            BuildItem(content, i);
+
+        ScrollRect scroll = go.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.Transform;
+        scroll.Content = c;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        return go;
+    }
+
+    private void BuildItem(GameObject content, int index)
+    {
+        var item = new GameObject($"Item {index}", content);
+        RectTransform rt = item.Transform;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(0, ItemHeight);
+        rt.AnchoredPosition = new Vector2(0, -index * ItemHeight);
+        Image back = item.AddComponent<Image>();
+        back.Color = index == value ? SelectedItemColor : Color.Clear;
+        Button button = item.AddComponent<Button>();
+        button.PressedScale = 1f;
+        button.OnClick.AddListener(() => Choose(index));
+
+        var label = new GameObject("Label", item);
+        label.Transform.Stretch();
+        label.Transform.OffsetMin = new Vector2(24, 0);
+        label.Transform.OffsetMax = new Vector2(-24, 0);
+        Text text = label.AddComponent<Text>();
+        text.Value = options[index];
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.Wrap = false;
+        if (captionText != null)
+        {
+            text.Font = captionText.Font;
+            text.FontSize = captionText.FontSize;
+            text.Color = ItemTextColor ?? captionText.Color;
+        }
+        else
+        {
+            text.Color = ItemTextColor ?? Color.Black;
+        }
+    }
+}
