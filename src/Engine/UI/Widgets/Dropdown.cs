@@ -105,13 +105,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         int layer = GameObject.GetComponentInParent<Canvas>()?.RootCanvas.SortingLayer ?? 0;
         blocker = BuildBlocker(layer);
         list = BuildList(layer);
-        // laid out against the control, then moved under the blocker so that no mask or fade above the control reaches it
-        RectTransform rt = list.Transform;
-        Vector2 size = rt.Rect.Size;
-        Vector3 pivot = rt.Position;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.Position = pivot;
         list.SetParent(blocker, worldPositionStays: true);
     }
 
@@ -168,15 +161,21 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         int shown = Math.Clamp(MaxVisibleItems, 1, options.Count);
         float height = shown * ItemHeight;
-        var go = new GameObject("Dropdown List", GameObject);
+        // placed beside the control in its parent's space, leaving out the control's own scale (it shrinks while
+        // pressed), then moved under the blocker so that no mask or fade above the control reaches it
+        GameObject? parent = GameObject.Parent;
+        var go = new GameObject("Dropdown List", parent);
         RectTransform rt = go.Transform;
-        // below the control, or above it when the screen ends first
-        bool above = RectTransform.WorldRect.Y - (height * RectTransform.LossyScale.Y) < 0;
-        rt.AnchorMin = new Vector2(0, above ? 1 : 0);
-        rt.AnchorMax = new Vector2(1, above ? 1 : 0);
+        Vector3 at = RectTransform.LocalPosition;
+        RectF own = RectTransform.Rect;
+        float centreX = at.X + own.X + (own.Width / 2);
+        Matrix3x2 parentToWorld = parent?.Transform.LocalToWorld ?? Matrix3x2.Identity;
+        float scaleY = parent?.Transform.LossyScale.Y ?? 1;
+        bool above = Vector2.Transform(new Vector2(centreX, at.Y + own.Y), parentToWorld).Y - (height * scaleY) < 0;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.Pivot = new Vector2(0.5f, above ? 0 : 1);
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = new Vector2(0, height);
+        rt.SizeDelta = new Vector2(own.Width, height);
+        rt.LocalPosition = new Vector3(centreX, above ? at.Y + own.YMax : at.Y + own.Y, 0);
         Canvas canvas = go.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingLayer = layer;
