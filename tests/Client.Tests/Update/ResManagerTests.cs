@@ -1,7 +1,7 @@
 using Engine;
 using Kestrel.Update;
 
-namespace Client.Tests.Update;
+namespace ClientTests.Update;
 
 public class ResManagerTests
 {

@@ -1,0 +1,13 @@
+/// <summary>Advertising: banners, interstitials and rewarded videos.</summary>
+public sealed class AdsModule : BaseModule
+{
+    public void Init(Action cb) => cb();
+
+    public void Ready()
+    {
+    }
+
+    public void Destroy()
+    {
+    }
+}
