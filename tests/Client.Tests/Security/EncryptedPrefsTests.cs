@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using Kestrel.Security;
 
-namespace Client.Tests.Security;
+namespace ClientTests.Security;
 
 public sealed class EncryptedPrefsTests : IDisposable
 {
