@@ -70,7 +70,8 @@ public class ResManagerTests
         UResources.LoadAsync<TextAsset>("Texts/Async", a => results.Add(a?.Text));
         UResources.LoadAsync<TextAsset>("Texts/Missing", a => results.Add(a?.Text ?? "none"));
         Assert.True(host.WaitFor(() => results.Count == 2));
-        Assert.Equal(["hello", "none"], results);
+        // two different paths load independently and may finish in either order
+        Assert.Equal(["hello", "none"], results.Order());
     }
 
     [Fact]
