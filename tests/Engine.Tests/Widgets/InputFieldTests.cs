@@ -223,6 +223,20 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void TextSetBeforeTheBoxIsSizedShowsOnceItIs()
+    {
+        using var host = new HeadlessHost();
+        InputField field = MakeField(Ui.Root(), width: 0);
+        field.Text = "hello";
+        Assert.Equal(string.Empty, field.VisibleText);
+
+        field.RectTransform.SizeDelta = new Vector2(600, 100);
+        host.RunFrames();
+
+        Assert.Equal("hello", field.VisibleText);
+    }
+
+    [Fact]
     public void TheCaretSitsAfterTheTypedTextAndBlinks()
     {
         using var host = new HeadlessHost();

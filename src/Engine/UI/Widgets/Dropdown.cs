@@ -37,7 +37,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         set => Set(value, notify: true);
     }
 
-    public bool IsExpanded => list != null;
+    public bool IsExpanded => GameObject.IsAlive(list);
 
     /// <summary>The open list, for tests and styling; null while closed.</summary>
     public GameObject? List => list;
@@ -102,6 +102,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         if (IsExpanded || options.Count == 0 || !IsActiveAndEnabled)
             return;
+        Hide(); // what a scene load may have left half destroyed
         int layer = GameObject.GetComponentInParent<Canvas>()?.RootCanvas.SortingLayer ?? 0;
         blocker = BuildBlocker(layer);
         list = BuildList(layer);

@@ -9,6 +9,7 @@ public sealed partial class InputField
     private int drawStart;
     private int drawEnd;
     private double blinkStart;
+    private float shownRoom = -1;
 
     /// <summary>Blinks per second; 0 keeps the caret steady.</summary>
     public float CaretBlinkRate { get; set; } = 0.85f;
@@ -25,6 +26,13 @@ public sealed partial class InputField
 
     private string Shown => contentType == InputContentType.Password ? new string(AsteriskChar, text.Length) : text;
 
+    /// <summary>Fits the text again when the box changed width, as a layout or a builder sizing it late does.</summary>
+    private void RefitIfResized()
+    {
+        if (textComponent != null && MathF.Abs(textComponent.RectTransform.Rect.Width - shownRoom) > 0.01f)
+            UpdateDisplay();
+    }
+
     private void RestartBlink() => blinkStart = Time.RealtimeSinceStartup;
 
     private void UpdateDisplay()
@@ -35,7 +43,8 @@ public sealed partial class InputField
             return;
         string shown = Shown;
         MeasureCharacters(shown);
-        FitWindow(textComponent.RectTransform.Rect.Width);
+        shownRoom = textComponent.RectTransform.Rect.Width;
+        FitWindow(shownRoom);
         textComponent.Value = shown[drawStart..drawEnd];
         PlaceCaret();
     }

@@ -162,6 +162,8 @@ public sealed partial class InputField : Selectable, IPointerClickHandler
         UpdateCaretBlink();
     }
 
+    protected override void LateUpdate() => RefitIfResized();
+
     protected override void OnDisable()
     {
         DeactivateInputField();
