@@ -75,21 +75,8 @@ public sealed partial class JArray : JCollection, IList<JToken>, IReadOnlyList<J
         }
     }
 
-    internal static JArray FromParsed(ReadOnlySpan<JMember> parsed)
-    {
-        if (parsed.Length == 0)
-        {
-            return new JArray();
-        }
-
-        var elements = new JToken[parsed.Length];
-        for (int i = 0; i < elements.Length; i++)
-        {
-            elements[i] = parsed[i].Value;
-        }
-
-        return new JArray(elements);
-    }
+    internal static JArray FromParsed(ReadOnlySpan<JToken> parsed) =>
+        parsed.IsEmpty ? new JArray() : new JArray(parsed.ToArray());
 
     public override JToken Copy()
     {

@@ -37,7 +37,7 @@ public sealed partial class JObject
 
             if (next < owner.count)
             {
-                current = owner.members[next++].Value;
+                current = owner.values[next++];
                 return true;
             }
 

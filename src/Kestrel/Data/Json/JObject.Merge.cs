@@ -18,20 +18,21 @@ public sealed partial class JObject
         int total = other.count;
         for (int i = 0; i < total && i < other.count; i++)
         {
-            JMember source = other.members[i];
-            int at = IndexOfKey(source.Key);
-            JToken? target = at >= 0 ? members[at].Value : null;
-            if (target is JObject targetObject && source.Value is JObject sourceObject)
+            string name = other.keys.Names[i];
+            JToken source = other.values[i];
+            int at = keys.IndexOf(name, count);
+            JToken? target = at >= 0 ? values[at] : null;
+            if (target is JObject targetObject && source is JObject sourceObject)
             {
                 targetObject.Merge(sourceObject);
             }
-            else if (target is JArray targetArray && source.Value is JArray sourceArray)
+            else if (target is JArray targetArray && source is JArray sourceArray)
             {
                 targetArray.Merge(sourceArray);
             }
             else
             {
-                Set(source.Key, source.Value.Copy());
+                Set(name, source.Copy());
             }
         }
 

@@ -2,54 +2,66 @@ namespace Kestrel.Data.Json;
 
 public sealed partial class JObject
 {
-    /// <summary>An object over members read by the parser, where the later of two equal names wins.</summary>
-    internal static JObject FromParsed(ReadOnlySpan<JMember> parsed)
+    /// <summary>An object of parsed members whose names are exactly those of <paramref name="shape"/>.</summary>
+    internal static JObject FromShape(KeySet shape, ReadOnlySpan<JMember> parsed)
     {
-        if (parsed.Length == 0)
+        var values = new JToken[parsed.Length];
+
+        // Stores through a span skip the per-element array type check.
+        Span<JToken> into = values;
+        for (int i = 0; i < into.Length; i++)
+        {
+            into[i] = parsed[i].Value;
+        }
+
+        return new JObject(shape, keysShared: true, values);
+    }
+
+    /// <summary>
+    /// An object over members read by the parser, where the later of two equal names wins.
+    /// <paramref name="shape"/> is its set of names when they are unique, for later objects to share.
+    /// </summary>
+    internal static JObject FromParsed(ReadOnlySpan<JMember> parsed, out KeySet? shape)
+    {
+        shape = null;
+        if (parsed.IsEmpty)
         {
             return new JObject();
         }
 
-        if (parsed.Length <= LinearLimit)
+        var names = new string[parsed.Length];
+        var values = new JToken[parsed.Length];
+        Span<JToken> into = values;
+        for (int i = 0; i < names.Length; i++)
         {
-            if (!HasDuplicateKeys(parsed))
-            {
-                return new JObject(parsed.ToArray(), null);
-            }
-        }
-        else
-        {
-            JMember[] copied = parsed.ToArray();
-            var byName = new Dictionary<string, int>(copied.Length);
-            bool unique = true;
-            for (int i = 0; i < copied.Length && unique; i++)
-            {
-                unique = byName.TryAdd(copied[i].Key, i);
-            }
-
-            if (unique)
-            {
-                return new JObject(copied, byName);
-            }
+            names[i] = parsed[i].Key;
+            into[i] = parsed[i].Value;
         }
 
-        var result = new JObject();
-        foreach (JMember member in parsed)
+        var keys = new KeySet(names, names.Length);
+        if (keys.Index is null ? HasDuplicates(names) : keys.Index.Count != names.Length)
         {
-            result.Set(member.Key, member.Value);
+            var result = new JObject();
+            foreach (JMember member in parsed)
+            {
+                result.Set(member.Key, member.Value);
+            }
+
+            return result;
         }
 
-        return result;
+        shape = keys;
+        return new JObject(keys, keysShared: true, values);
     }
 
-    private static bool HasDuplicateKeys(ReadOnlySpan<JMember> parsed)
+    private static bool HasDuplicates(string[] names)
     {
-        for (int i = 1; i < parsed.Length; i++)
+        for (int i = 1; i < names.Length; i++)
         {
-            string key = parsed[i].Key;
+            string name = names[i];
             for (int j = 0; j < i; j++)
             {
-                if (string.Equals(parsed[j].Key, key))
+                if (string.Equals(names[j], name))
                 {
                     return true;
                 }
@@ -65,82 +77,30 @@ public sealed partial class JObject
         value ??= new JNull();
         value.Name = name;
         version++;
-        int i = IndexOfKey(name);
+        int i = keys.IndexOf(name, count);
         if (i >= 0)
         {
-            members[i].Value = value;
+            values[i] = value;
             return;
         }
 
-        if (count == members.Length)
+        OwnKeys(count + 1);
+        keys.Append(name, count);
+        if (count == values.Length)
         {
-            Array.Resize(ref members, Math.Max(4, count * 2));
+            Array.Resize(ref values, Math.Max(4, count * 2));
         }
 
-        members[count] = new JMember(name, value);
-        if (index is not null)
-        {
-            index[name] = count;
-        }
-
-        count++;
-        if (index is null && count > LinearLimit)
-        {
-            index = BuildIndex(members, count);
-        }
+        values[count++] = value;
     }
 
-    private int IndexOfKey(string name)
+    /// <summary>Takes a private copy of shared names before they change.</summary>
+    private void OwnKeys(int needed)
     {
-        if (index is not null)
+        if (keysShared)
         {
-            return index.TryGetValue(name, out int found) ? found : -1;
+            keys = keys.Clone(count, Math.Max(needed, Math.Min(count * 2, count + 8)));
+            keysShared = false;
         }
-
-        ReadOnlySpan<JMember> span = members.AsSpan(0, count);
-        for (int i = 0; i < span.Length; i++)
-        {
-            if (string.Equals(span[i].Key, name))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private int IndexOfKey(ReadOnlySpan<char> name)
-    {
-        if (index is not null)
-        {
-            if (index.TryGetAlternateLookup(out Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> lookup))
-            {
-                return lookup.TryGetValue(name, out int found) ? found : -1;
-            }
-
-            return IndexOfKey(name.ToString());
-        }
-
-        ReadOnlySpan<JMember> span = members.AsSpan(0, count);
-        for (int i = 0; i < span.Length; i++)
-        {
-            if (name.SequenceEqual(span[i].Key))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private static Dictionary<string, int> BuildIndex(JMember[] members, int count)
-    {
-        var byName = new Dictionary<string, int>(count);
-        for (int i = 0; i < count; i++)
-        {
-            byName[members[i].Key] = i;
-        }
-
-        return byName;
     }
 }

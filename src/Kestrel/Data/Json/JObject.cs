@@ -9,45 +9,33 @@ namespace Kestrel.Data.Json;
 /// </summary>
 public sealed partial class JObject : JCollection, IToJson
 {
-    // Records are mostly a handful of members, where a scan beats hashing; past this a
-    // dictionary of name to slot keeps lookups flat.
-    private const int LinearLimit = 8;
-
-    private JMember[] members;
+    private KeySet keys;
+    private bool keysShared;
+    private JToken[] values;
     private int count;
-    private Dictionary<string, int>? index;
     private int version;
 
     public JObject()
         : base(JType.Object)
     {
-        members = [];
+        keys = KeySet.None;
+        keysShared = true;
+        values = [];
     }
 
-    private JObject(JMember[] members, Dictionary<string, int>? index)
+    private JObject(KeySet keys, bool keysShared, JToken[] values)
         : base(JType.Object)
     {
-        this.members = members;
-        count = members.Length;
-        this.index = index;
+        this.keys = keys;
+        this.keysShared = keysShared;
+        this.values = values;
+        count = values.Length;
     }
 
     public override int Count => count;
 
     /// <summary>A snapshot of the member names in order.</summary>
-    public IReadOnlyList<string> Keys
-    {
-        get
-        {
-            var keys = new string[count];
-            for (int i = 0; i < keys.Length; i++)
-            {
-                keys[i] = members[i].Key;
-            }
-
-            return keys;
-        }
-    }
+    public IReadOnlyList<string> Keys => keys.Names.AsSpan(0, count).ToArray();
 
     /// <summary>The member, or a new <see cref="JNone"/> named <paramref name="name"/> (not stored).</summary>
     [AllowNull]
@@ -55,8 +43,8 @@ public sealed partial class JObject : JCollection, IToJson
     {
         get
         {
-            int i = IndexOfKey(name);
-            return i >= 0 ? members[i].Value : new JNone(name);
+            int i = keys.IndexOf(name, count);
+            return i >= 0 ? values[i] : new JNone(name);
         }
 
         set => Set(name, value);
@@ -73,51 +61,54 @@ public sealed partial class JObject : JCollection, IToJson
     /// <summary>Stores <paramref name="value"/> under <paramref name="name"/>, replacing any member of that name in its place.</summary>
     public void Add(string name, JToken? value) => Set(name, value);
 
-    public bool ContainsKey(string name) => IndexOfKey(name) >= 0;
+    public bool ContainsKey(string name) => keys.IndexOf(name, count) >= 0;
 
     public bool TryGetValue(string name, [MaybeNullWhen(false)] out JToken value)
     {
-        int i = IndexOfKey(name);
-        value = i >= 0 ? members[i].Value : null;
+        int i = keys.IndexOf(name, count);
+        value = i >= 0 ? values[i] : null;
         return i >= 0;
     }
 
     public bool Remove(string name)
     {
-        int i = IndexOfKey(name);
+        int i = keys.IndexOf(name, count);
         if (i < 0)
         {
             return false;
         }
 
+        OwnKeys(count);
+        keys.RemoveAt(i, count);
         count--;
-        Array.Copy(members, i + 1, members, i, count - i);
-        members[count] = default;
-        index = count > LinearLimit ? BuildIndex(members, count) : null;
+        Array.Copy(values, i + 1, values, i, count - i);
+        values[count] = null!;
         version++;
         return true;
     }
 
     public void Clear()
     {
-        Array.Clear(members, 0, count);
+        keys = KeySet.None;
+        keysShared = true;
+        values = [];
         count = 0;
-        index = null;
         version++;
     }
 
     public override JToken Copy()
     {
-        var copied = new JMember[count];
+        var copied = new JToken[count];
         for (int i = 0; i < copied.Length; i++)
         {
-            ref JMember member = ref members[i];
-            JToken value = member.Value.Copy();
-            value.Name = member.Key;
-            copied[i] = new JMember(member.Key, value);
+            JToken value = values[i].Copy();
+            value.Name = keys.Names[i];
+            copied[i] = value;
         }
 
-        return new JObject(copied, index is null ? null : new Dictionary<string, int>(index));
+        // The copy starts with the same names; whichever changes them first takes its own.
+        keysShared = true;
+        return new JObject(keys, keysShared: true, copied);
     }
 
     public JObject ToJson() => this;
@@ -134,11 +125,11 @@ public sealed partial class JObject : JCollection, IToJson
     public override void Write(JsonWriter writer)
     {
         writer.WriteObjectStart();
+        string[] names = keys.Names;
         for (int i = 0; i < count; i++)
         {
-            ref JMember member = ref members[i];
-            writer.WritePropertyName(member.Key);
-            member.Value.Write(writer);
+            writer.WritePropertyName(names[i]);
+            values[i].Write(writer);
         }
 
         writer.WriteObjectEnd();
@@ -146,7 +137,7 @@ public sealed partial class JObject : JCollection, IToJson
 
     private protected override JToken GetPart(ReadOnlySpan<char> part)
     {
-        int i = IndexOfKey(part);
-        return i >= 0 ? members[i].Value : new JNone(part.ToString());
+        int i = keys.IndexOf(part, count);
+        return i >= 0 ? values[i] : new JNone(part.ToString());
     }
 }

@@ -65,6 +65,12 @@ public abstract partial class JToken
 
     public bool IsArray => Type == JType.Array;
 
+    /// <summary>
+    /// Compact JSON text of a container; for a value its plain text (a string without quotes,
+    /// "True" for a boolean, a number in the current culture), and "null" for null and none.
+    /// </summary>
+    public abstract override string ToString();
+
     /// <summary>Indented JSON text of a container; a lone value is refused by the writer.</summary>
     public string ToFormatString() => JsonWriter.Serialize(this, prettyPrint: true);
 

@@ -1,148 +1,238 @@
+using System.Runtime.CompilerServices;
+
 namespace Kestrel.Data.Json;
 
 /// <summary>
-/// Builds a tree from the scanner's tokens without recursion: the children of every open
-/// container wait on one shared stack and become an exact-size container when it closes.
+/// Builds a tree straight from the text by recursive descent, with the same token rules as
+/// <see cref="JsonScanner"/> (shared through <see cref="JsonLexer"/>) and the same grammar.
+/// Recursion is bounded by <see cref="JsonReader.MaxDepth"/>; a container's children wait on
+/// the stack and become an exact-size container when it closes.
 /// </summary>
-internal static class JsonParser
+internal ref struct JsonParser
 {
-    // Scratch larger than this after a parse is dropped rather than kept for the thread.
-    private const int KeptScratch = 4096;
+    // Per nesting level (modulo this), the names of the last object parsed there: records in a
+    // list, and messages of one kind, repeat their names in the same order.
+    private const int ShapeLevels = 8;
 
     [ThreadStatic]
-    private static Scratch? cached;
+    private static KeySet?[]? lastShapes;
 
+    private readonly ReadOnlySpan<char> text;
+    private readonly string?[] names;
+    private readonly KeySet?[] shapes;
+    private int pos;
+    private int depth;
+
+    private JsonParser(string text, string?[] names, KeySet?[] shapes)
+    {
+        this.text = text;
+        this.names = names;
+        this.shapes = shapes;
+        pos = 0;
+        depth = 0;
+    }
+
+    /// <summary>The first value of <paramref name="text"/>, or null when it holds no token; nothing after it is read.</summary>
     public static JToken? Parse(string text)
     {
-        var scanner = new JsonScanner(text, NameCache.ForCurrentThread());
-        if (!scanner.Read())
-        {
-            return null;
-        }
+        var parser = new JsonParser(text, NameCache.ForCurrentThread(), lastShapes ??= new KeySet?[ShapeLevels]);
+        int c = parser.Peek();
+        return c < 0 ? null : parser.ParseValue(c);
+    }
 
-        if (scanner.Token is not (JsonToken.ObjectStart or JsonToken.ArrayStart))
+    private JToken ParseValue(int c)
+    {
+        switch (c)
         {
-            return Scalar(ref scanner);
-        }
+            case '{':
+                return ParseObject();
+            case '[':
+                return ParseArray();
+            case '"':
+            case '\'':
+                return new JString(JsonLexer.ReadString(text, ref pos));
+            case 't':
+                JsonLexer.ReadLiteral(text, ref pos, "true");
+                return new JBool(true);
+            case 'f':
+                JsonLexer.ReadLiteral(text, ref pos, "false");
+                return new JBool(false);
+            case 'n':
+                JsonLexer.ReadLiteral(text, ref pos, "null");
+                return new JNull();
+            default:
+                if (c != '-' && !char.IsAsciiDigit((char)c))
+                {
+                    throw ScanErrors.Unexpected((char)c);
+                }
 
-        Scratch scratch = cached ?? new Scratch();
-        cached = null;
-        try
-        {
-            return Build(ref scanner, scratch);
-        }
-        finally
-        {
-            if (scratch.Pending.Length <= KeptScratch)
-            {
-                cached = scratch;
-            }
+                return ParseNumber();
         }
     }
 
-    private static JToken Build(ref JsonScanner scanner, Scratch scratch)
+    private JToken ParseNumber() =>
+        JsonLexer.ReadNumber(text, ref pos, out long integer, out double real) switch
+        {
+            JsonToken.Int => new JInt((int)integer),
+            JsonToken.Long => new JLong(integer),
+            JsonToken.Float => new JFloat((float)real),
+            _ => new JDouble(real),
+        };
+
+    private JObject ParseObject()
     {
-        JMember[] pending = scratch.Pending;
-        Frame[] frames = scratch.Frames;
-        int top = 0;
-        int open = 0;
-        string? name = null;
+        Enter();
+        int c = PeekInside();
+        if (c == '}')
+        {
+            pos++;
+            depth--;
+            return new JObject();
+        }
+
+        ref KeySet? lastShape = ref shapes[depth % ShapeLevels];
+        KeySet? shape = lastShape;
+        var members = new MemberBuffer();
+        try
+        {
+            for (int i = 0; ; i++)
+            {
+                if (c != '"' && c != '\'')
+                {
+                    throw ScanErrors.Unexpected((char)c);
+                }
+
+                string name;
+                if (shape is not null && i < shape.Names.Length && JsonLexer.TryReadName(text, ref pos, shape.Names[i]))
+                {
+                    name = shape.Names[i];
+                }
+                else
+                {
+                    shape = null;
+                    name = JsonLexer.ReadName(text, ref pos, names);
+                }
+
+                c = PeekInside();
+                if (c != ':')
+                {
+                    throw ScanErrors.Unexpected((char)c);
+                }
+
+                pos++;
+                JToken value = ParseValue(PeekInside());
+                value.Name = name;
+                members.Add(name, value);
+                c = PeekInside();
+                pos++;
+                if (c == '}')
+                {
+                    break;
+                }
+
+                if (c != ',')
+                {
+                    throw ScanErrors.Unexpected((char)c);
+                }
+
+                c = PeekInside();
+            }
+
+            depth--;
+            if (shape is not null && shape.Names.Length == members.Members.Length)
+            {
+                return JObject.FromShape(shape, members.Members);
+            }
+
+            JObject result = JObject.FromParsed(members.Members, out KeySet? parsedNames);
+            if (parsedNames is not null && parsedNames.IsPredictable())
+            {
+                lastShape = parsedNames;
+            }
+
+            return result;
+        }
+        finally
+        {
+            members.Dispose();
+        }
+    }
+
+    private JArray ParseArray()
+    {
+        Enter();
+        int c = PeekInside();
+        if (c == ']')
+        {
+            pos++;
+            depth--;
+            return new JArray();
+        }
+
+        var elements = new ElementBuffer();
         try
         {
             while (true)
             {
-                JToken node;
-                switch (scanner.Token)
+                elements.Add(ParseValue(c));
+                c = PeekInside();
+                pos++;
+                if (c == ']')
                 {
-                    case JsonToken.ObjectStart:
-                    case JsonToken.ArrayStart:
-                        if (open == frames.Length)
-                        {
-                            Array.Resize(ref frames, frames.Length * 2);
-                            scratch.Frames = frames;
-                        }
-
-                        frames[open++] = new Frame(top, name);
-                        name = null;
-                        Next(ref scanner);
-                        continue;
-                    case JsonToken.PropertyName:
-                        name = scanner.StringValue;
-                        Next(ref scanner);
-                        continue;
-                    case JsonToken.ObjectEnd:
-                    case JsonToken.ArrayEnd:
-                        Frame frame = frames[--open];
-                        Span<JMember> children = pending.AsSpan(frame.Start, top - frame.Start);
-                        node = scanner.Token == JsonToken.ObjectEnd ? JObject.FromParsed(children) : JArray.FromParsed(children);
-                        children.Clear();
-                        top = frame.Start;
-                        name = frame.Name;
-                        break;
-                    default:
-                        node = Scalar(ref scanner);
-                        break;
+                    break;
                 }
 
-                if (open == 0)
+                if (c != ',')
                 {
-                    return node;
+                    throw ScanErrors.Unexpected((char)c);
                 }
 
-                if (top == pending.Length)
-                {
-                    Array.Resize(ref pending, pending.Length * 2);
-                    scratch.Pending = pending;
-                }
-
-                if (name is not null)
-                {
-                    node.Name = name;
-                }
-
-                pending[top++] = new JMember(name!, node);
-                name = null;
-                Next(ref scanner);
+                c = PeekInside();
             }
+
+            depth--;
+            return JArray.FromParsed(elements.Elements);
         }
-        catch
+        finally
         {
-            pending.AsSpan(0, top).Clear();
-            throw;
+            elements.Dispose();
         }
     }
 
-    private static void Next(ref JsonScanner scanner)
+    /// <summary>Steps over an opening bracket into one more level of nesting.</summary>
+    private void Enter()
     {
-        // Inside a container the scanner throws rather than report the end.
-        if (!scanner.Read())
+        if (depth == JsonReader.MaxDepth)
+        {
+            throw ScanErrors.TooDeep();
+        }
+
+        // The limit keeps ordinary threads safe; a thread with a small stack is checked now and then.
+        if ((++depth & 31) == 0 && !RuntimeHelpers.TryEnsureSufficientExecutionStack())
+        {
+            throw ScanErrors.TooDeep();
+        }
+
+        pos++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Peek()
+    {
+        pos = JsonLexer.SkipSpace(text, pos);
+        return pos < text.Length ? text[pos] : -1;
+    }
+
+    /// <summary>The next significant character inside a container, where the text may not end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int PeekInside()
+    {
+        pos = JsonLexer.SkipSpace(text, pos);
+        if (pos >= text.Length)
         {
             throw ScanErrors.InputEnds();
         }
-    }
 
-    private static JToken Scalar(ref JsonScanner scanner) => scanner.Token switch
-    {
-        JsonToken.String => new JString(scanner.StringValue),
-        JsonToken.Int => new JInt((int)scanner.IntegerValue),
-        JsonToken.Long => new JLong(scanner.IntegerValue),
-        JsonToken.Float => new JFloat(scanner.FloatValue),
-        JsonToken.Double => new JDouble(scanner.DoubleValue),
-        JsonToken.Boolean => new JBool(scanner.BoolValue),
-        JsonToken.Null => new JNull(),
-        _ => throw ScanErrors.InputEnds(),
-    };
-
-    private readonly struct Frame(int start, string? name)
-    {
-        public int Start { get; } = start;
-
-        public string? Name { get; } = name;
-    }
-
-    private sealed class Scratch
-    {
-        public JMember[] Pending = new JMember[64];
-        public Frame[] Frames = new Frame[16];
+        return text[pos];
     }
 }

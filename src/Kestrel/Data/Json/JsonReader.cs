@@ -32,8 +32,8 @@ public sealed class JsonReader
         JsonToken.PropertyName or JsonToken.String => scanner.StringValue,
         JsonToken.Int => (int)scanner.IntegerValue,
         JsonToken.Long => scanner.IntegerValue,
-        JsonToken.Float => scanner.FloatValue,
-        JsonToken.Double => scanner.DoubleValue,
+        JsonToken.Float => (float)scanner.RealValue,
+        JsonToken.Double => scanner.RealValue,
         JsonToken.Boolean => scanner.BoolValue,
         _ => null,
     };

@@ -20,8 +20,9 @@ internal partial struct JsonScanner
     public JsonToken Token;
     public string? StringValue;
     public long IntegerValue;
-    public float FloatValue;
-    public double DoubleValue;
+
+    /// <summary>The value of a Double token, or of a Float token exactly.</summary>
+    public double RealValue;
     public bool BoolValue;
 
     public JsonScanner(string text, string?[]? names)
@@ -36,8 +37,7 @@ internal partial struct JsonScanner
         Token = JsonToken.None;
         StringValue = null;
         IntegerValue = 0;
-        FloatValue = 0;
-        DoubleValue = 0;
+        RealValue = 0;
         BoolValue = false;
     }
 
@@ -55,7 +55,7 @@ internal partial struct JsonScanner
 
         while (true)
         {
-            int c = SkipSpace();
+            int c = Peek();
             if (c < 0)
             {
                 if (state == ScanState.Start)
@@ -130,21 +130,21 @@ internal partial struct JsonScanner
                 return;
             case '"':
             case '\'':
-                StringValue = ReadString((char)c, isName: false);
+                StringValue = JsonLexer.ReadString(text, ref pos);
                 Token = JsonToken.String;
                 break;
             case 't':
-                ReadLiteral("true");
+                JsonLexer.ReadLiteral(text, ref pos, "true");
                 Token = JsonToken.Boolean;
                 BoolValue = true;
                 break;
             case 'f':
-                ReadLiteral("false");
+                JsonLexer.ReadLiteral(text, ref pos, "false");
                 Token = JsonToken.Boolean;
                 BoolValue = false;
                 break;
             case 'n':
-                ReadLiteral("null");
+                JsonLexer.ReadLiteral(text, ref pos, "null");
                 Token = JsonToken.Null;
                 break;
             default:
@@ -153,7 +153,7 @@ internal partial struct JsonScanner
                     throw ScanErrors.Unexpected((char)c);
                 }
 
-                ReadNumber();
+                Token = JsonLexer.ReadNumber(text, ref pos, out IntegerValue, out RealValue);
                 break;
         }
 
@@ -167,8 +167,8 @@ internal partial struct JsonScanner
             throw ScanErrors.Unexpected((char)c);
         }
 
-        string name = ReadString((char)c, isName: true);
-        int colon = SkipSpace();
+        string name = JsonLexer.ReadName(text, ref pos, names);
+        int colon = Peek();
         if (colon < 0)
         {
             throw ScanErrors.InputEnds();
@@ -230,93 +230,10 @@ internal partial struct JsonScanner
         return ((deepObjectBits![d >> 6] >> (d & 63)) & 1) != 0;
     }
 
-    private void ReadLiteral(string word)
+    /// <summary>The next significant character, or -1 at the end.</summary>
+    private int Peek()
     {
-        string t = text;
-        for (int i = 0; i < word.Length; i++)
-        {
-            int p = pos + i;
-            if (p >= t.Length)
-            {
-                throw ScanErrors.InputEnds();
-            }
-
-            if (t[p] != word[i])
-            {
-                throw ScanErrors.InvalidCharacter(t[p]);
-            }
-        }
-
-        pos += word.Length;
-        CheckDelimiter();
-    }
-
-    /// <summary>A number or literal must not run into another character ("truex", "01").</summary>
-    private readonly void CheckDelimiter()
-    {
-        if (pos < text.Length)
-        {
-            char c = text[pos];
-            if (c is not (' ' or '\t' or '\n' or '\r' or ',' or ']' or '}' or ':' or '/'))
-            {
-                throw ScanErrors.InvalidCharacter(c);
-            }
-        }
-    }
-
-    /// <summary>Skips white space and comments; the next character, or -1 at the end.</summary>
-    private int SkipSpace()
-    {
-        string t = text;
-        int p = pos;
-        while ((uint)p < (uint)t.Length)
-        {
-            char c = t[p];
-            if (c > ' ')
-            {
-                if (c != '/')
-                {
-                    pos = p;
-                    return c;
-                }
-
-                p = SkipComment(p);
-                continue;
-            }
-
-            if (c is not (' ' or '\n' or '\r' or '\t'))
-            {
-                pos = p;
-                return c;
-            }
-
-            p++;
-        }
-
-        pos = p;
-        return -1;
-    }
-
-    private readonly int SkipComment(int p)
-    {
-        string t = text;
-        if (p + 1 < t.Length)
-        {
-            char next = t[p + 1];
-            if (next == '/')
-            {
-                int eol = t.AsSpan(p + 2).IndexOfAny('\n', '\r');
-                return eol < 0 ? t.Length : p + 2 + eol + 1;
-            }
-
-            if (next == '*')
-            {
-                // An unclosed block comment runs to the end of the input.
-                int close = t.AsSpan(p + 2).IndexOf("*/", StringComparison.Ordinal);
-                return close < 0 ? t.Length : p + 2 + close + 2;
-            }
-        }
-
-        throw ScanErrors.InvalidCharacter('/');
+        pos = JsonLexer.SkipSpace(text, pos);
+        return pos < text.Length ? text[pos] : -1;
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kestrel.Data.Json;
 
 /// <summary>
@@ -17,6 +19,21 @@ internal static class NameCache
 
     public static string Get(string?[]? cache, ReadOnlySpan<char> chars)
     {
+        uint hash = 0;
+        foreach (char c in chars)
+        {
+            hash = BitOperations.RotateLeft(hash, 5) ^ c;
+        }
+
+        return Get(cache, chars, hash);
+    }
+
+    /// <summary>
+    /// The string of <paramref name="chars"/>, whose <paramref name="hash"/> the caller folded
+    /// while looking for the closing quote (rotate left by 5, then xor each character).
+    /// </summary>
+    public static string Get(string?[]? cache, ReadOnlySpan<char> chars, uint hash)
+    {
         if (chars.IsEmpty)
         {
             return string.Empty;
@@ -27,12 +44,7 @@ internal static class NameCache
             return new string(chars);
         }
 
-        uint hash = 2166136261;
-        foreach (char c in chars)
-        {
-            hash = (hash ^ c) * 16777619;
-        }
-
+        hash ^= (hash >> 15) ^ (uint)chars.Length;
         ref string? slot = ref cache[hash & (Slots - 1)];
         string? found = slot;
 
