@@ -4,7 +4,7 @@ namespace Engine.Tests.Widgets;
 
 public sealed class RecycledScrollListTests
 {
-    // a 600 x 800 view (x 240..840, y 560..1360) of 100-tall rows: nine rows touch it at once
+    // a 600 x 800 view (x 240..840, y 560..1360) of 100-tall rows: eight fill it, nine show once it scrolls a little
     private const float ViewTop = 1360;
     private const int MostRows = 10;
 
@@ -79,9 +79,9 @@ public sealed class RecycledScrollListTests
         var f = new Fixture(1000);
         host.RunFrames();
 
-        Assert.InRange(f.List.RowsCreated, 9, MostRows);
-        Assert.Equal(Enumerable.Range(0, 9), f.List.ShownIndexes);
-        Assert.Equal(Enumerable.Range(0, 9), f.Binds);
+        Assert.InRange(f.List.RowsCreated, 8, MostRows);
+        Assert.Equal(Enumerable.Range(0, 8), f.List.ShownIndexes);
+        Assert.Equal(Enumerable.Range(0, 8), f.Binds);
         Assert.Equal(100_000, f.Scroll.Content!.Size.Y);
         f.AssertRowsMatchTheirItems();
     }
@@ -97,8 +97,8 @@ public sealed class RecycledScrollListTests
         host.Scroll(new Vector2(540, 960), -1);
         host.RunFrames();
 
-        Assert.Equal([9], f.Binds);
-        Assert.Equal(Enumerable.Range(1, 9), f.List.ShownIndexes);
+        Assert.Equal([8], f.Binds);
+        Assert.Equal(Enumerable.Range(1, 8), f.List.ShownIndexes);
         f.AssertRowsMatchTheirItems();
     }
 
@@ -206,7 +206,7 @@ public sealed class RecycledScrollListTests
         Assert.Equal(10 + 313.333f + 20, fourth.X, 2);
         Assert.Equal(313.333f, fourth.Width, 2);
         Assert.Equal(1000 - 40 - 320, fourth.YMax, 2);
-        Assert.Equal(Enumerable.Range(0, 12), list.ShownIndexes);
+        Assert.Equal(Enumerable.Range(0, 9), list.ShownIndexes); // the fourth row only touches the bottom
         Assert.All(list.ShownIndexes, i => Assert.Equal(i, bound[list.GetRow(i)!]));
         Assert.Equal(40 + (34 * 300) + (33 * 20) + 40, scroll.Content.Size.Y, 1);
         Assert.Same(list.RowTemplate, list.GetRow(0)!.Template);
@@ -231,7 +231,7 @@ public sealed class RecycledScrollListTests
         list.ScrollTo(50);
         host.RunFrames();
 
-        Assert.Equal(Enumerable.Range(50, 5), list.ShownIndexes);
+        Assert.Equal(Enumerable.Range(50, 4), list.ShownIndexes);
         Assert.Equal(new RectF(250, 800, 250, 200), list.GetRow(51)!.Transform.WorldRect);
         Assert.InRange(list.RowsCreated, 4, 6);
     }

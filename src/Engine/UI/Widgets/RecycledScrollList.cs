@@ -124,7 +124,8 @@ public sealed partial class RecycledScrollList : Behaviour
             float from = Scrolled(sr, content) - Padding.Start(axis);
             float to = from + ViewLength(sr, content);
             int firstLine = Math.Clamp((int)MathF.Floor(from / step), 0, Lines - 1);
-            int lastLine = Math.Clamp((int)MathF.Floor(to / step), 0, Lines - 1);
+            // a row that only touches the view's far edge is not in view
+            int lastLine = Math.Clamp((int)MathF.Floor((to - 0.01f) / step), 0, Lines - 1);
             first = firstLine * PerRow;
             last = Math.Min(count - 1, ((lastLine + 1) * PerRow) - 1);
         }
