@@ -59,13 +59,14 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     protected override void SetChildrenAlongAxis(int axis)
     {
-        // sizes go with the horizontal step; positions need both axes' sizes, so they wait for the vertical one
+        // sizes go with the horizontal step (texts in the cells wrap to them); positions wait for the vertical one
         if (axis == 0)
         {
             foreach (RectTransform child in RectChildren)
             {
-                SetChildAlongAxis(child, 0, 0, CellSize.X, setSize: true);
-                SetChildAlongAxis(child, 1, 0, CellSize.Y, setSize: true);
+                child.AnchorMin = new Vector2(0, 1);
+                child.AnchorMax = new Vector2(0, 1);
+                child.SizeDelta = CellSize;
             }
 
             return;

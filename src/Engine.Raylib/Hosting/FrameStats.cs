@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Frame times of a run in milliseconds: the full frame and its stages (update: devices, frame loop and sound;
+/// build: the draw list; draw: issuing it to the GPU; present: the swap and the event poll). The pacing wait is not
+/// part of a frame. The first frame (uploads, first glyphs) is kept apart.
+/// </summary>
+public sealed class FrameStats
+{
+    public static readonly string[] Stages = ["update", "build", "draw", "present"];
+
+    private readonly List<double> full = [];
+    private readonly List<double>[] stages = [[], [], [], []];
+
+    public double? FirstFrame { get; private set; }
+
+    /// <summary>Frames recorded, the first included.</summary>
+    public int Count => full.Count + (FirstFrame == null ? 0 : 1);
+
+    public void Record(double update, double build, double draw, double present)
+    {
+        double total = update + build + draw + present;
+        if (FirstFrame == null)
+        {
+            FirstFrame = total;
+            return;
+        }
+
+        full.Add(total);
+        stages[0].Add(update);
+        stages[1].Add(build);
+        stages[2].Add(draw);
+        stages[3].Add(present);
+    }
+
+    /// <summary>The full frame time below which <paramref name="fraction"/> of the frames after the first lie (nearest rank).</summary>
+    public double Percentile(double fraction) => Percentile(full, fraction);
+
+    public double StagePercentile(int stage, double fraction) => Percentile(stages[stage], fraction);
+
+    public string Summary()
+    {
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(inv, $"frame-stats: frames={Count} median={Percentile(0.5):0.000}ms p99={Percentile(0.99):0.000}ms");
+        for (int i = 0; i < Stages.Length; i++)
+            sb.Append(inv, $" {Stages[i]}={StagePercentile(i, 0.5):0.000}/{StagePercentile(i, 0.99):0.000}ms");
+        sb.Append(inv, $" first={FirstFrame ?? 0:0.000}ms");
+        return sb.ToString();
+    }
+
+    private static double Percentile(List<double> values, double fraction)
+    {
+        if (values.Count == 0)
+            return 0;
+        double[] sorted = [.. values];
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(fraction * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}

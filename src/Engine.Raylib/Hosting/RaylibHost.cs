@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a desktop window: each frame reads the devices, ticks the frame loop, builds the draw list and
+/// draws it with the 1080 x 1920 reference letterboxed into the window. F11 toggles full screen. Closing the window,
+/// or <see cref="Application.Quit"/>, ends the loop after the frame.
+/// </summary>
+public sealed class RaylibHost
+{
+    private static readonly RlColor letterbox = new(5, 7, 13, 255);
+
+    private readonly RaylibHostOptions options;
+    private readonly DrawList drawList = new();
+    private readonly DrawListRenderer renderer = new();
+    private readonly DeviceReader devices = new();
+    private readonly FrameStats stats = new();
+    private bool minimized;
+
+    /// <summary>Starts from a clean engine; scenes and templates are registered after this, in the start action.</summary>
+    public RaylibHost(RaylibHostOptions options)
+    {
+        this.options = options;
+        EngineState.Reset();
+        Fonts.Metrics = new TrueTypeFontMetrics();
+        if (XdgUrlOpener.Find() is { } opener)
+            Application.UrlOpener = opener;
+    }
+
+    public FrameStats Stats => stats;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Opens the window, runs <paramref name="start"/> once, then frames until the end; returns the exit code.</summary>
+    public int Run(Action? start = null)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error("Window: could not open a window (is there a display with OpenGL 3.3?)");
+            return 1;
+        }
+
+        IAudioBackend audio = new SilentAudio();
+        try
+        {
+            Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Rl.SetWindowMinSize(180, 320);
+            Rl.SetTargetFPS(0); // paced here, so that the wait is not part of the measured frame
+            Screen.SetWindowSize(new(Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+            audio = RaylibAudio.Start();
+            AudioSystem.Backend = audio;
+            if (Fonts.Default == null)
+                Log.Warning("Fonts: Fonts/Default is missing; texts are not drawn");
+            start?.Invoke();
+            Loop();
+        }
+        finally
+        {
+            Application.Quit();
+            FontFace.ReleaseAtlases();
+            AudioSystem.Backend = new SilentAudio();
+            (audio as IDisposable)?.Dispose();
+            Rl.CloseWindow();
+        }
+
+        if (options.FrameStats)
+            Console.WriteLine(stats.Summary());
+        return 0;
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        double interval = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
+        double previous = -interval;
+        bool toggleFullScreen = false;
+        while (true)
+        {
+            double frameStart = clock.Elapsed.TotalSeconds;
+            // a stall (a dragged window, a debugger) must not become one huge step
+            float delta = Frames == 0 ? (interval > 0 ? (float)interval : 1f / 60f) : (float)Math.Clamp(frameStart - previous, 0, 0.25);
+            previous = frameStart;
+
+            if (Rl.WindowShouldClose())
+                Application.Quit();
+            if (toggleFullScreen)
+                Rl.ToggleBorderlessWindowed();
+            toggleFullScreen = false;
+            FollowWindow();
+            if (Frames == 0)
+                toggleFullScreen |= devices.Read();
+            devices.FlushMove();
+            FrameLoop.Tick(delta);
+            AudioSystem.Backend.Update();
+            double updated = clock.Elapsed.TotalSeconds;
+
+            UIRenderer.Build(drawList);
+            double built = clock.Elapsed.TotalSeconds;
+
+            Rl.BeginDrawing();
+            Rl.ClearBackground(letterbox);
+            renderer.Draw(drawList);
+            Rlgl.DrawRenderBatchActive();
+            Frames++;
+            bool last = Application.IsQuitting || (options.MaxFrames > 0 && Frames >= options.MaxFrames);
+            if (last && options.ScreenshotPath != null)
+                Screenshot.SaveBackBuffer(options.ScreenshotPath);
+            double drawn = clock.Elapsed.TotalSeconds;
+
+            Rl.EndDrawing(); // swaps, then polls the window's events
+            toggleFullScreen |= devices.Read();
+            double presented = clock.Elapsed.TotalSeconds;
+            stats.Record((updated - frameStart) * 1000, (built - updated) * 1000, (drawn - built) * 1000, (presented - drawn) * 1000);
+            if (last)
+                return;
+            toggleFullScreen |= Pace(clock, frameStart + interval);
+        }
+    }
+
+    /// <summary>Window size, full screen and minimising, as the engine sees them.</summary>
+    private void FollowWindow()
+    {
+        Screen.FullScreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+        Screen.SetWindowSize(new(Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+        bool nowMinimized = Rl.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            Application.RaisePause(minimized);
+        }
+    }
+
+    /// <summary>
+    /// Waits for the next frame, polling the devices every millisecond meanwhile: the window library keeps only the
+    /// state at each poll, so a click that begins and ends between two polls would be lost.
+    /// </summary>
+    private bool Pace(Stopwatch clock, double until)
+    {
+        bool f11 = false;
+        while (clock.Elapsed.TotalSeconds < until - 0.0015)
+        {
+            Thread.Sleep(1);
+            Rl.PollInputEvents();
+            f11 |= devices.Read();
+        }
+
+        while (clock.Elapsed.TotalSeconds < until)
+            Thread.SpinWait(64);
+        return f11;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Engine.Raylib;
+
+/// <summary>How the window host runs; the command line can set the automation options.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; set; } = "Minesweeper";
+
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
+    public int MaxFrames { get; set; }
+
+    /// <summary>Where the last frame is saved as PNG before quitting; none to save nothing.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Prints the median and 99th percentile of the full frame time at exit.</summary>
+    public bool FrameStats { get; set; }
+
+    /// <summary>Frames a second the loop paces itself to; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>
+    /// Waits for the display's refresh on swap. Off by default: the loop paces itself and polls the devices while it
+    /// waits, which a swap that blocks for the rest of the frame would prevent.
+    /// </summary>
+    public bool VSync { get; set; }
+
+    public const string Usage =
+        "options: --size WxH (window size), --frames N (quit after N frames), --screenshot FILE (save the last frame as PNG), "
+        + "--frame-stats (print frame times at exit), --fps N (frame pacing, 0 for none)";
+
+    /// <summary>
+    /// Reads the host's options from a command line. Arguments it does not know are left in <paramref name="rest"/>;
+    /// a malformed value gives an error text.
+    /// </summary>
+    public static RaylibHostOptions Parse(IReadOnlyList<string> args, out List<string> rest, out string? error)
+    {
+        var options = new RaylibHostOptions();
+        rest = [];
+        error = null;
+        for (int i = 0; i < args.Count && error == null; i++)
+        {
+            string arg = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--size":
+                    if (Value() is not { } size || !TryParseSize(size, out int w, out int h))
+                        error = "--size needs WIDTHxHEIGHT, e.g. 540x960";
+                    else
+                        (options.Width, options.Height) = (w, h);
+                    break;
+                case "--frames":
+                    if (!TryParseCount(Value(), out int frames) || frames == 0)
+                        error = "--frames needs a whole number above 0";
+                    else
+                        options.MaxFrames = frames;
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } file)
+                        error = "--screenshot needs a file name";
+                    else
+                        options.ScreenshotPath = Path.GetFullPath(file);
+                    break;
+                case "--frame-stats":
+                    options.FrameStats = true;
+                    break;
+                case "--fps":
+                    if (!TryParseCount(Value(), out int fps))
+                        error = "--fps needs a whole number (0 for no pacing)";
+                    else
+                        options.TargetFps = fps;
+                    break;
+                default:
+                    rest.Add(arg);
+                    break;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TryParseCount(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2 && TryParseCount(parts[0], out width) && TryParseCount(parts[1], out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}

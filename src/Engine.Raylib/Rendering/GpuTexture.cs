@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// A picture uploaded to the GPU, kept in <see cref="Texture2D.NativeHandle"/>. When the engine's texture is
+/// collected, its GPU copy is freed on the main loop: the collector's thread must not touch the graphics context.
+/// </summary>
+internal sealed unsafe class GpuTexture
+{
+    private static readonly ConcurrentQueue<uint> released = new();
+
+    private GpuTexture(RlTexture texture) => Texture = texture;
+
+    ~GpuTexture()
+    {
+        if (Texture.Id != 0)
+            released.Enqueue(Texture.Id);
+    }
+
+    public RlTexture Texture { get; }
+
+    /// <summary>False when the picture could not be decoded; nothing is drawn for it.</summary>
+    public bool Valid => Texture.Id != 0;
+
+    /// <summary>The GPU copy of a texture, made on first use.</summary>
+    public static GpuTexture Of(Texture2D texture)
+    {
+        if (texture.NativeHandle is GpuTexture known)
+            return known;
+        var made = new GpuTexture(Upload(texture));
+        texture.NativeHandle = made;
+        return made;
+    }
+
+    /// <summary>Frees the GPU copies of textures that were collected; called once a frame.</summary>
+    public static void ReleaseCollected()
+    {
+        while (released.TryDequeue(out uint id))
+            Rlgl.UnloadTexture(id);
+    }
+
+    private static RlTexture Upload(Texture2D texture)
+    {
+        RlTexture made = default;
+        if (texture.Rgba is { } rgba)
+        {
+            if (rgba.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
+            {
+                Log.Warning($"Textures: {texture.Name} has {rgba.Length} bytes for {texture.Width} x {texture.Height} pixels; not drawn");
+                return default;
+            }
+
+            fixed (byte* pixels = rgba)
+            {
+                var image = new RlImage { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                made = Rl.LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.Encoded.Length > 0)
+        {
+            RlImage image = Rl.LoadImageFromMemory(".png", texture.Encoded);
+            if (image.Data != null)
+            {
+                made = Rl.LoadTextureFromImage(image);
+                Rl.UnloadImage(image);
+            }
+        }
+
+        if (made.Id == 0)
+        {
+            Log.Warning($"Textures: {texture.Name} could not be decoded; not drawn");
+            return default;
+        }
+
+        Rl.SetTextureFilter(made, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(made, TextureWrap.Clamp);
+        return made;
+    }
+}

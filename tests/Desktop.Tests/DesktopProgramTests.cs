@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Reflection;
+using StbImageSharp;
+
+namespace Desktop.Tests;
+
+public sealed class DesktopProgramTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    [DisplayFact]
+    public void RunsItsFramesAndSavesAScreenshotThatShowsTheScene()
+    {
+        string program = ProgramPath();
+        string work = Directory.CreateTempSubdirectory("desktop-test-").FullName;
+        try
+        {
+            string shot = Path.Combine(work, "shot.png");
+            (int exitCode, string output, string errors) = Run(program, work, "--frames", "30", "--screenshot", shot, "--size", $"{Width}x{Height}");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+            Assert.DoesNotContain("[ERROR]", errors, StringComparison.Ordinal);
+            Assert.True(File.Exists(shot), $"no screenshot was written\n{errors}");
+
+            ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+            var colours = new HashSet<int>();
+            for (int i = 0; i < image.Data.Length; i += 4)
+                colours.Add((image.Data[i] << 16) | (image.Data[i + 1] << 8) | image.Data[i + 2]);
+
+            // a blank or single-rectangle frame has a handful of colours; texts, tiles and gradients give hundreds
+            Assert.True(colours.Count > 100, $"the frame has only {colours.Count} colours");
+            (byte r, byte g, byte b) = Pixel(image, 6, Height / 2);
+            Assert.True(b > r + 20 && b > g, $"the left edge is not the dark blue background: {r}, {g}, {b}");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
+    {
+        int o = ((y * image.Width) + x) * 4;
+        return (image.Data[o], image.Data[o + 1], image.Data[o + 2]);
+    }
+
+    private static string ProgramPath()
+    {
+        string? path = typeof(DesktopProgramTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "DesktopProgram")?.Value;
+        Assert.False(string.IsNullOrEmpty(path), "the build did not record where the desktop program is");
+        Assert.True(File.Exists(path), $"the desktop program is not built: {path}");
+        return path;
+    }
+
+    private static (int ExitCode, string Output, string Errors) Run(string program, string work, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = work,
+        };
+        start.ArgumentList.Add(program);
+        foreach (string a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = work; // preferences of the run stay in the scratch folder
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not quit after its frames\n{errors.Result}");
+        }
+
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}
