@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// Picks one of <see cref="Options"/>. A click opens the list under the control (above it when there is no room
 /// below) on a canvas of its own drawn over everything, with a transparent blocker over the rest of the screen; picking
-/// an option, or pressing anywhere else, closes it.
+/// an option, or pressing anywhere else, closes it. A graphic on the control (its own image) must take the clicks.
 /// </summary>
 public sealed partial class Dropdown : Selectable, IPointerClickHandler
 {
