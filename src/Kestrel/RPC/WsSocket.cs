@@ -13,6 +13,7 @@ internal sealed class WsSocket
 {
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan ForceTimeout = TimeSpan.FromSeconds(5);
 
     private const int ReadChunk = 16 * 1024;
 
@@ -52,6 +53,9 @@ internal sealed class WsSocket
     public void Close()
     {
         detached = true;
+
+        // A send stuck on a dead peer must not hold the close back for ever.
+        stop.CancelAfter(ForceTimeout);
         sending = sending.ContinueWith(_ => CloseAsync(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
     }
 
@@ -148,17 +152,20 @@ internal sealed class WsSocket
     {
         try
         {
-            await CloseOutputAsync(WebSocketCloseStatus.NormalClosure).ConfigureAwait(false);
-            await run.WaitAsync(CloseTimeout).ConfigureAwait(false);
+            // Only an open connection has a closing handshake to wait for; an opening one is simply abandoned.
+            if (ws.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                await CloseOutputAsync(WebSocketCloseStatus.NormalClosure).ConfigureAwait(false);
+                await run.WaitAsync(CloseTimeout).ConfigureAwait(false);
+            }
         }
-        catch (TimeoutException)
+        catch (Exception)
         {
-            // The peer did not finish the closing handshake in time; the abort below ends it.
+            // Whatever kept the handshake from finishing, the abort below ends the connection.
         }
         finally
         {
             stop.Cancel();
-            ws.Abort();
             ws.Dispose();
         }
     }
