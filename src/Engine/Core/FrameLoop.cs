@@ -22,7 +22,7 @@ public static class FrameLoop
     {
         Time.Advance(realDelta);
         Input.Process();
-        InputPass?.Invoke();
+        RaiseGuarded(InputPass);
         Tweens.Update();
         Scheduler.Main.Update();
 
@@ -84,7 +84,7 @@ public static class FrameLoop
         }
 
         SceneManager.RunPendingLoad();
-        LayoutPass?.Invoke();
+        RaiseGuarded(LayoutPass);
         Input.EndFrame();
         PlayerPrefs.Save();
     }
@@ -128,6 +128,24 @@ public static class FrameLoop
         catch (Exception e)
         {
             Report(b, e);
+        }
+    }
+
+    /// <summary>Calls each subscriber on its own, so one that fails cannot skip the rest of the frame.</summary>
+    private static void RaiseGuarded(Action? pass)
+    {
+        if (pass == null)
+            return;
+        foreach (Delegate d in pass.GetInvocationList())
+        {
+            try
+            {
+                ((Action)d)();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Frame pass {d.Method.DeclaringType?.Name}.{d.Method.Name} failed: {e}");
+            }
         }
     }
 

@@ -146,10 +146,12 @@ public sealed class HeadlessHost : IDisposable
         RunFrames();
     }
 
+    /// <summary>Turns the wheel over a point and runs the frame that handles it.</summary>
     public void Scroll(Vector2 screenPoint, float amount)
     {
         PointerMove(screenPoint);
         Input.Enqueue(new InputEvent(InputEventKind.Scroll, screenPoint, Scroll: amount));
+        RunFrames();
     }
 
     public void TouchDown(int finger, Vector2 p) => Input.Enqueue(new InputEvent(InputEventKind.TouchDown, p, FingerId: finger));

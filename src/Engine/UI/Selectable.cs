@@ -10,6 +10,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 {
     private bool interactable = true;
     private Color? normalColor;
+    private Vector3 restScale = Vector3.One;
 
     public bool Interactable
     {
@@ -83,10 +84,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     private void SetPressed(bool pressed)
     {
+        if (pressed && !IsPressed)
+            restScale = RectTransform.LocalScale;
         IsPressed = pressed;
         if (PressedScale != 1f)
         {
-            Vector3 s = pressed ? new Vector3(PressedScale, PressedScale, 1) : Vector3.One;
+            // back to the scale the control had before the press, which layouts or effects may have set
+            Vector3 s = pressed ? new Vector3(restScale.X * PressedScale, restScale.Y * PressedScale, restScale.Z) : restScale;
             RectTransform.ScaleTo(s, 0.08f).SetUpdate(true).SetEase(Ease.OutQuad);
         }
     }
