@@ -35,7 +35,8 @@ internal ref struct ElementBuffer
             spill = larger;
         }
 
-        spill[count++] = value;
+        // A span store skips the per-element array type check.
+        spill.AsSpan()[count++] = value;
     }
 
     public void Dispose()

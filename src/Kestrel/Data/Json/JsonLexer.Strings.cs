@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Data.Json;
 
 internal static partial class JsonLexer
@@ -8,11 +6,12 @@ internal static partial class JsonLexer
     private const int ScalarScan = 16;
 
     /// <summary>A member name: the string at <paramref name="pos"/>, reused from <paramref name="names"/> when seen before.</summary>
-    public static string ReadName(ReadOnlySpan<char> text, ref int pos, string?[]? names)
+    /// <param name="hash">The name's <see cref="NameCache.Fold"/>, for callers that key more caches on it.</param>
+    public static string ReadName(ReadOnlySpan<char> text, ref int pos, string?[]? names, out uint hash)
     {
         char quote = text[pos];
         int start = pos + 1;
-        uint hash = 0;
+        hash = 0;
         for (int i = start; i < text.Length; i++)
         {
             char c = text[i];
@@ -24,10 +23,12 @@ internal static partial class JsonLexer
 
             if (c == '\\')
             {
-                return NameCache.Get(names, ReadEscaped(text, ref pos, start, i));
+                string name = ReadEscaped(text, ref pos, start, i);
+                hash = NameCache.Fold(name);
+                return NameCache.Get(names, name, hash);
             }
 
-            hash = BitOperations.RotateLeft(hash, 5) ^ c;
+            hash = NameCache.Fold(hash, c);
         }
 
         throw ScanErrors.InputEnds();

@@ -10,13 +10,6 @@ namespace Kestrel.Data.Json;
 /// </summary>
 internal ref struct JsonParser
 {
-    // Per nesting level (modulo this), the names of the last object parsed there: records in a
-    // list, and messages of one kind, repeat their names in the same order.
-    private const int ShapeLevels = 8;
-
-    [ThreadStatic]
-    private static KeySet?[]? lastShapes;
-
     private readonly ReadOnlySpan<char> text;
     private readonly string?[] names;
     private readonly KeySet?[] shapes;
@@ -35,7 +28,8 @@ internal ref struct JsonParser
     /// <summary>The first value of <paramref name="text"/>, or null when it holds no token; nothing after it is read.</summary>
     public static JToken? Parse(string text)
     {
-        var parser = new JsonParser(text, NameCache.ForCurrentThread(), lastShapes ??= new KeySet?[ShapeLevels]);
+        ParseCache cache = ParseCache.Current;
+        var parser = new JsonParser(text, cache.Names, cache.Shapes);
         int c = parser.Peek();
         return c < 0 ? null : parser.ParseValue(c);
     }
@@ -90,8 +84,10 @@ internal ref struct JsonParser
             return new JObject();
         }
 
-        ref KeySet? lastShape = ref shapes[depth % ShapeLevels];
-        KeySet? shape = lastShape;
+        // Records in a list, and messages of one kind, repeat their names in the same order: the
+        // names of the last object that began with the same name predict the rest.
+        uint shapeSlot = 0;
+        KeySet? shape = null;
         var members = new MemberBuffer();
         try
         {
@@ -103,14 +99,24 @@ internal ref struct JsonParser
                 }
 
                 string name;
-                if (shape is not null && i < shape.Names.Length && JsonLexer.TryReadName(text, ref pos, shape.Names[i]))
+                if (i == 0)
+                {
+                    name = JsonLexer.ReadName(text, ref pos, names, out uint hash);
+                    shapeSlot = hash % (uint)shapes.Length;
+                    shape = shapes[shapeSlot];
+                    if (shape is not null && !string.Equals(shape.Names[0], name))
+                    {
+                        shape = null;
+                    }
+                }
+                else if (shape is not null && i < shape.Names.Length && JsonLexer.TryReadName(text, ref pos, shape.Names[i]))
                 {
                     name = shape.Names[i];
                 }
                 else
                 {
                     shape = null;
-                    name = JsonLexer.ReadName(text, ref pos, names);
+                    name = JsonLexer.ReadName(text, ref pos, names, out _);
                 }
 
                 c = PeekInside();
@@ -147,7 +153,7 @@ internal ref struct JsonParser
             JObject result = JObject.FromParsed(members.Members, out KeySet? parsedNames);
             if (parsedNames is not null && parsedNames.IsPredictable())
             {
-                lastShape = parsedNames;
+                shapes[shapeSlot] = parsedNames;
             }
 
             return result;

@@ -18,7 +18,7 @@ public sealed class JsonReader
     public JsonReader(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        scanner = new JsonScanner(text, NameCache.ForCurrentThread());
+        scanner = new JsonScanner(text, ParseCache.Current.Names);
     }
 
     public JsonToken Token => scanner.Token;

@@ -167,7 +167,7 @@ internal partial struct JsonScanner
             throw ScanErrors.Unexpected((char)c);
         }
 
-        string name = JsonLexer.ReadName(text, ref pos, names);
+        string name = JsonLexer.ReadName(text, ref pos, names, out _);
         int colon = Peek();
         if (colon < 0)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Kestrel.Data.Json;
 
@@ -8,30 +9,25 @@ namespace Kestrel.Data.Json;
 /// </summary>
 internal static class NameCache
 {
-    private const int Slots = 512;
+    public const int Slots = 512;
     private const int MaxLength = 32;
 
-    [ThreadStatic]
-    private static string?[]? current;
+    /// <summary>Folds one more character into a name's hash.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint Fold(uint hash, char c) => BitOperations.RotateLeft(hash, 5) ^ c;
 
-    /// <summary>The calling thread's cache; a scanner keeps the one it started with.</summary>
-    public static string?[] ForCurrentThread() => current ??= new string?[Slots];
-
-    public static string Get(string?[]? cache, ReadOnlySpan<char> chars)
+    public static uint Fold(ReadOnlySpan<char> chars)
     {
         uint hash = 0;
         foreach (char c in chars)
         {
-            hash = BitOperations.RotateLeft(hash, 5) ^ c;
+            hash = Fold(hash, c);
         }
 
-        return Get(cache, chars, hash);
+        return hash;
     }
 
-    /// <summary>
-    /// The string of <paramref name="chars"/>, whose <paramref name="hash"/> the caller folded
-    /// while looking for the closing quote (rotate left by 5, then xor each character).
-    /// </summary>
+    /// <summary>The string of <paramref name="chars"/>, whose <see cref="Fold(ReadOnlySpan{char})"/> is <paramref name="hash"/>.</summary>
     public static string Get(string?[]? cache, ReadOnlySpan<char> chars, uint hash)
     {
         if (chars.IsEmpty)
@@ -45,7 +41,7 @@ internal static class NameCache
         }
 
         hash ^= (hash >> 15) ^ (uint)chars.Length;
-        ref string? slot = ref cache[hash & (Slots - 1)];
+        ref string? slot = ref cache[hash % (uint)cache.Length];
         string? found = slot;
 
         // The content is always compared, so a slot overwritten by a colliding name only costs an allocation.
