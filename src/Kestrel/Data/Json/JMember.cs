@@ -1,6 +1,6 @@
 namespace Kestrel.Data.Json;
 
-/// <summary>One member slot of an object: the name it is stored and written under, and its node.</summary>
+/// <summary>One member read by the parser: its name and its node.</summary>
 internal struct JMember
 {
     public string Key;

@@ -1,11 +1,11 @@
 namespace Kestrel.Data.Json;
 
 /// <summary>
-/// The tokenizer behind both <see cref="JsonReader"/> and the parser: JSON with comments,
-/// single-quoted strings and raw control characters in strings. It checks the grammar as it
-/// goes, so a caller that stops after the first value never sees a half-checked one.
+/// The token stream behind <see cref="JsonReader"/>: JSON with comments, single-quoted strings
+/// and raw control characters in strings. It checks the grammar as it goes, with the token
+/// rules of <see cref="JsonLexer"/> that <see cref="JsonParser"/> uses as well.
 /// </summary>
-internal partial struct JsonScanner
+internal struct JsonScanner
 {
     private readonly string text;
     private readonly string?[]? names;
@@ -40,9 +40,6 @@ internal partial struct JsonScanner
         RealValue = 0;
         BoolValue = false;
     }
-
-    /// <summary>True while a container is open, i.e. the input may not end yet.</summary>
-    public readonly bool InValue => depth > 0;
 
     /// <summary>Advances to the next token; false at the end of the input.</summary>
     public bool Read()
