@@ -7,7 +7,7 @@ using Kestrel.Update;
 public sealed partial class ClientConfig
 {
     /// <summary>The deciphered resource object; empty when the resource is missing, damaged or not an object.</summary>
-    internal static JObject ReadResourceObject()
+    private static JObject ReadResourceObject()
     {
         TextAsset? asset = UResources.Load<TextAsset>(ResourceName);
         if (asset == null)
