@@ -1,0 +1,6 @@
+public enum GameMode
+{
+    Local = 0,
+
+    Online = 1,
+}
