@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -18,6 +19,7 @@ public sealed class RaylibHost
     private readonly DeviceReader devices = new();
     private readonly FrameStats stats = new();
     private bool minimized;
+    private volatile bool interrupted;
 
     /// <summary>Starts from a clean engine; scenes and templates are registered after this, in the start action.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -50,6 +52,9 @@ public sealed class RaylibHost
         }
 
         IAudioBackend audio = new SilentAudio();
+        // Ctrl+C in the terminal, or a polite kill, ends the loop like closing the window, so the preferences are saved
+        using PosixSignalRegistration onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnInterrupt);
+        using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnInterrupt);
         try
         {
             Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -90,7 +95,7 @@ public sealed class RaylibHost
             float delta = Frames == 0 ? (interval > 0 ? (float)interval : 1f / 60f) : (float)Math.Clamp(frameStart - previous, 0, 0.25);
             previous = frameStart;
 
-            if (Rl.WindowShouldClose())
+            if (Rl.WindowShouldClose() || interrupted)
                 Application.Quit();
             if (toggleFullScreen)
                 Rl.ToggleBorderlessWindowed();
@@ -124,6 +129,12 @@ public sealed class RaylibHost
                 return;
             toggleFullScreen |= Pace(clock, frameStart + interval);
         }
+    }
+
+    private void OnInterrupt(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        interrupted = true;
     }
 
     /// <summary>Window size, full screen and minimising, as the engine sees them.</summary>
