@@ -39,6 +39,12 @@ public sealed class RaylibHost
     /// <summary>Opens the window, runs <paramref name="start"/> once, then frames until the end; returns the exit code.</summary>
     public int Run(Action? start = null)
     {
+        if (OperatingSystem.IsLinux() && !X11Display.CanOpen(out string reason))
+        {
+            Log.Error($"Window: no X display ({reason}); start an X server or run under xvfb-run -a");
+            return 1;
+        }
+
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
             flags |= ConfigFlags.VSyncHint;
