@@ -9,13 +9,16 @@ namespace Desktop.Demo;
 /// </summary>
 internal static class DemoArt
 {
-    private static Sprite? closedCell, openCell, panel, button, mine, flag, background;
+    private static Sprite? closedCell, openCell, lightCell, panel, button, mine, flag, background;
 
     /// <summary>A raised tile lit from the top-left.</summary>
     public static Sprite ClosedCell => closedCell ??= Tile("ClosedCell", 96, 20, FromHex(0x7195DA), FromHex(0x4767AC), bevel: 7, bevelStrength: 0.45f, border: 30);
 
     /// <summary>A sunken, flat tile.</summary>
     public static Sprite OpenCell => openCell ??= Tile("OpenCell", 96, 16, FromHex(0x1B2A4C), FromHex(0x17233F), bevel: 5, bevelStrength: -0.25f, border: 26);
+
+    /// <summary>The raised tile in light grey, for tinting (a mine's tile is red).</summary>
+    public static Sprite LightCell => lightCell ??= Tile("LightCell", 96, 20, FromHex(0xFFFFFF), FromHex(0xC4CCDA), bevel: 7, bevelStrength: 0.45f, border: 30);
 
     public static Sprite Panel => panel ??= Tile("Panel", 128, 44, new Color(0.05f, 0.09f, 0.2f, 0.82f), new Color(0.04f, 0.07f, 0.16f, 0.82f), bevel: 3, bevelStrength: 0.35f, border: 52);
 

@@ -131,8 +131,8 @@ internal sealed class DemoCell : Behaviour, IPointerClickHandler, IPointerDownHa
 
     private void ShowInside()
     {
-        face.Sprite = IsMine ? DemoArt.ClosedCell : DemoArt.OpenCell;
-        face.Color = IsMine ? DemoArt.FromHex(0xE0453A) : Color.White;
+        face.Sprite = IsMine ? DemoArt.LightCell : DemoArt.OpenCell;
+        face.Color = IsMine ? DemoArt.FromHex(0xF0564A) : Color.White;
         icon.Sprite = DemoArt.Mine;
         icon.Enabled = IsMine;
         if (!IsMine && Adjacent > 0)
