@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The few tables of a TrueType file that text layout needs: units per em, the vertical metrics of hhea and every
+/// The few tables of a TrueType (or OpenType) file that text layout needs: units per em, the vertical metrics of hhea and every
 /// codepoint's advance. Read once from the bytes; measuring needs no window and no rasteriser.
 /// </summary>
 public sealed class TrueTypeFont
@@ -113,8 +113,8 @@ public sealed class TrueTypeFont
         uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
         if (version == 0x74746366) // "ttcf"
             throw new FormatException("font: a TrueType collection (.ttc); ship a single .ttf face");
-        if (version != 0x00010000 && version != 0x74727565) // 1.0 or "true"
-            throw new FormatException("font: not a TrueType file");
+        if (version != 0x00010000 && version != 0x74727565 && version != 0x4F54544F) // 1.0, "true" or "OTTO"
+            throw new FormatException("font: not a TrueType or OpenType file");
         int count = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
         var tables = new Dictionary<string, (int, int)>(StringComparer.Ordinal);
         for (int i = 0; i < count; i++)
