@@ -106,9 +106,13 @@ public sealed class DrawListRenderer
         RlColor color = ToRaylib(c.Color);
         if (color.A == 0)
             return;
+        bool upright = IsUpright(in c);
         if (c.Texture == null)
         {
-            Emit(Rlgl.GetTextureIdDefault(), Map(c.P1), Map(c.P0), Map(c.P3), Map(c.P2), new Vector4(0, 0, 1, 1), color);
+            if (upright)
+                Rl.DrawRectangleRec(ToRectangle(Map(c.P1), Map(c.P3)), color);
+            else
+                Emit(Rlgl.GetTextureIdDefault(), Map(c.P1), Map(c.P0), Map(c.P3), Map(c.P2), new Vector4(0, 0, 1, 1), color);
             return;
         }
 
@@ -116,9 +120,25 @@ public sealed class DrawListRenderer
         if (!gpu.Valid)
             return;
         RlTexture t = gpu.Texture;
-        var uv = new Vector4(c.Source.X / t.Width, c.Source.Y / t.Height, c.Source.Z / t.Width, c.Source.W / t.Height);
+        Vector4 s = c.Source;
+        if (upright && s.Z > s.X && s.W > s.Y)
+        {
+            Rl.DrawTexturePro(t, new RlRectangle(s.X, s.Y, s.Z - s.X, s.W - s.Y), ToRectangle(Map(c.P1), Map(c.P3)), Vector2.Zero, 0, color);
+            return;
+        }
+
+        var uv = new Vector4(s.X / t.Width, s.Y / t.Height, s.Z / t.Width, s.W / t.Height);
         Emit(t.Id, Map(c.P1), Map(c.P0), Map(c.P3), Map(c.P2), uv, color);
     }
+
+    /// <summary>
+    /// Neither rotated nor mirrored: the common case, drawn with one call into the library instead of one per vertex.
+    /// </summary>
+    private static bool IsUpright(in DrawCommand c) =>
+        c.P0.X == c.P1.X && c.P3.X == c.P2.X && c.P0.Y == c.P3.Y && c.P1.Y == c.P2.Y && c.P3.X > c.P0.X && c.P1.Y > c.P0.Y;
+
+    private static RlRectangle ToRectangle(Vector2 topLeft, Vector2 bottomRight) =>
+        new(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
 
     private void DrawText(in DrawCommand c)
     {
@@ -145,10 +165,8 @@ public sealed class DrawListRenderer
             {
                 RlRectangle s = g.Source;
                 RlTexture page = atlas.PageTexture(g.Page);
-                float x = pen + (g.Left * f), y = baseline + (g.Top * f);
-                float w = s.Width * f, h = s.Height * f;
-                var uv = new Vector4(s.X / page.Width, s.Y / page.Height, (s.X + s.Width) / page.Width, (s.Y + s.Height) / page.Height);
-                Emit(page.Id, new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y), uv, color);
+                var dest = new RlRectangle(pen + (g.Left * f), baseline + (g.Top * f), s.Width * f, s.Height * f);
+                Rl.DrawTexturePro(page, s, dest, Vector2.Zero, 0, color);
             }
 
             pen += m.Advance(cp) * unit;
