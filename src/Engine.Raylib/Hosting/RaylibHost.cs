@@ -108,7 +108,7 @@ public sealed class RaylibHost
             toggleFullScreen = false;
             FollowWindow();
             if (Frames == 0)
-                toggleFullScreen |= devices.Read();
+                toggleFullScreen |= ReadDevices();
             devices.FlushMove();
             FrameLoop.Tick(delta);
             AudioSystem.Backend.Update();
@@ -128,7 +128,7 @@ public sealed class RaylibHost
             double drawn = clock.Elapsed.TotalSeconds;
 
             Rl.EndDrawing(); // swaps, then polls the window's events
-            toggleFullScreen |= devices.Read();
+            toggleFullScreen |= ReadDevices();
             double presented = clock.Elapsed.TotalSeconds;
             stats.Record((updated - frameStart) * 1000, (built - updated) * 1000, (drawn - built) * 1000, (presented - drawn) * 1000);
             if (last)
@@ -143,17 +143,26 @@ public sealed class RaylibHost
         interrupted = true;
     }
 
-    /// <summary>Window size, full screen and minimising, as the engine sees them.</summary>
+    /// <summary>Full screen and minimising, as the engine sees them; once a frame, before the frame loop.</summary>
     private void FollowWindow()
     {
         Screen.FullScreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
-        Screen.SetWindowSize(new(Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+        FollowWindowSize();
         bool nowMinimized = Rl.IsWindowMinimized();
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
             Application.RaisePause(minimized);
         }
+    }
+
+    private static void FollowWindowSize() => Screen.SetWindowSize(new(Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+
+    /// <summary>Reads the devices after a poll; the window may have been resized by it, and pointer positions follow.</summary>
+    private bool ReadDevices()
+    {
+        FollowWindowSize();
+        return devices.Read();
     }
 
     /// <summary>
@@ -167,7 +176,7 @@ public sealed class RaylibHost
         {
             Thread.Sleep(1);
             Rl.PollInputEvents();
-            f11 |= devices.Read();
+            f11 |= ReadDevices();
         }
 
         while (clock.Elapsed.TotalSeconds < until)
