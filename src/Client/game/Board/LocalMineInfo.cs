@@ -26,7 +26,7 @@ public sealed partial class LocalMineInfo : BaseMineInfo
                 return false;
             if (Game.Mode == GameMode.Online)
             {
-                // the first sweep was answered but the mine positions have not arrived
+                // past the first sweep without mine positions, no cell can be told safe
                 if (!owner.IsFirstSweep && owner.MinesSqs.Count == 0)
                     return false;
                 if (GameServices.Server?.IsLogin != true)
@@ -127,8 +127,8 @@ public sealed partial class LocalMineInfo : BaseMineInfo
     /// <summary>Once the mines are known, a tap follows the player's stored tap mode.</summary>
     private static void TakeTapModeFromProfile()
     {
-        if (GameServices.Controller is { } controller)
-            controller.UseFlag = GameServices.Profile?.UseFlag ?? false;
+        if (GameServices.Controller is { } controller && GameServices.Profile is { } profile)
+            controller.UseFlag = profile.UseFlag;
         GameServices.View?.ShowOpt();
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
 
 public sealed partial class MinerPlayer
@@ -75,11 +74,11 @@ public sealed partial class MinerPlayer
 
         Action<bool> handler = online ? ret => OnOnlineReliveAnswer(ret, onDone) : ret => OnLocalReliveAnswer(ret, onDone);
 
-        // aimed at the controller, so the offer dies with the game screen
-        Vector3 scale = Vector3.One;
-        Tweens.To(() => scale, v => scale = v, Vector3.One, ReliveOfferDelay)
-            .SetTarget(GameServices.Controller)
-            .OnComplete(() => OfferRelive(handler));
+        // aimed at the controller, so a pending offer dies with the game screen
+        Tweens.Sequence()
+            .AppendInterval(ReliveOfferDelay)
+            .AppendCallback(() => OfferRelive(handler))
+            .SetTarget(GameServices.Controller);
     }
 
     /// <summary>Ends this participant's game at square <paramref name="sq"/>: reveals the board and shows the result.</summary>
