@@ -111,7 +111,6 @@ public sealed class RaylibHost
                 toggleFullScreen |= ReadDevices();
             devices.FlushMove();
             FrameLoop.Tick(delta);
-            AudioSystem.Backend.Update();
             double updated = clock.Elapsed.TotalSeconds;
 
             UIRenderer.Build(drawList);

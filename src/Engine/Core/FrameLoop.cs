@@ -21,6 +21,7 @@ public static class FrameLoop
     public static void Tick(float realDelta)
     {
         Time.Advance(realDelta);
+        EventSystem.Hook();
         Input.Process();
         RaiseGuarded(InputPass);
         Tweens.Update();
@@ -85,6 +86,15 @@ public static class FrameLoop
 
         SceneManager.RunPendingLoad();
         RaiseGuarded(LayoutPass);
+        try
+        {
+            AudioSystem.Backend.Update();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Audio update failed: {e.Message}");
+        }
+
         Input.EndFrame();
         PlayerPrefs.Save();
     }

@@ -17,7 +17,7 @@ public static class Screen
 
     public static Vector2 Size => new(Width, Height);
 
-    /// <summary>The window's size in pixels (the reference size when headless).</summary>
+    /// <summary>The window's size in pixels; half the reference until a window reports its own.</summary>
     public static Vector2 WindowSize { get; internal set; } = new(540, 960);
 
     /// <summary>The part of the screen free of notches and bars; the whole screen on the desktop.</summary>

@@ -122,11 +122,11 @@ public sealed class Text : Graphic
                 Vector2 p = Vector2.Transform(local, m);
                 Color c = run.Color.WithAlpha(run.Color.A * a);
                 if (ShadowColor.A > 0)
-                    list.AddText(run.Text, font, layoutSize * worldScale, p + (ShadowOffset * worldScale), ShadowColor.WithAlpha(ShadowColor.A * alpha), clip);
+                    list.AddText(run.Text, font, layoutSize * worldScale, p + (ShadowOffset * worldScale), ShadowColor.WithAlpha(ShadowColor.A * a), clip);
                 if (OutlineColor.A > 0 && OutlineWidth > 0)
                 {
                     float o = OutlineWidth * worldScale;
-                    Color oc = OutlineColor.WithAlpha(OutlineColor.A * alpha);
+                    Color oc = OutlineColor.WithAlpha(OutlineColor.A * a);
                     list.AddText(run.Text, font, layoutSize * worldScale, p + new Vector2(-o, 0), oc, clip);
                     list.AddText(run.Text, font, layoutSize * worldScale, p + new Vector2(o, 0), oc, clip);
                     list.AddText(run.Text, font, layoutSize * worldScale, p + new Vector2(0, -o), oc, clip);
