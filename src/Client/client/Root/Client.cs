@@ -21,6 +21,9 @@ public sealed class Client : Behaviour
 
     public bool Inited { get; private set; }
 
+    /// <summary>The configuration, loaded when the root object is created.</summary>
+    public ClientConfig? Config { get; private set; }
+
     public IReadOnlyList<BaseModule> Modules => modList;
 
     public NativeModule? Native { get; private set; }
@@ -58,6 +61,8 @@ public sealed class Client : Behaviour
     protected override void Awake()
     {
         Ins = this;
+        KestrelHooks.Install();
+        Config = ClientConfig.Load(new PlumeConfigCenter());
         Application.Paused += OnApplicationPause;
     }
 
@@ -112,6 +117,7 @@ public sealed class Client : Behaviour
             }
         }
 
+        Config?.Dispose();
         if (Ins == this)
             Ins = null;
     }
