@@ -18,6 +18,7 @@ public static class CommonTipLayout
         shadow.Transform.AnchoredPosition = new Vector2(0, -8);
         UIParts.Image(shadow, UISkin.Shadow, UIPalette.Shadow, raycast: false);
         UIParts.Image(UIParts.Fill("Bg", root), UISkin.Pill, UIPalette.TipBack, raycast: false);
+        UIParts.Image(UIParts.Fill("Rim", root), UISkin.PillOutline, UIPalette.PanelEdge, raycast: false);
         Text text = UIParts.Label(UIParts.Fill("Text", root), string.Empty, UIStyle.BodySize, UIPalette.Text);
         text.LineSpacing = 1.1f;
 

@@ -23,7 +23,7 @@ public static class UIPalette
     public static readonly Color Dimmer = new(0.015f, 0.02f, 0.06f, 0.72f);
 
     public static readonly Color Shadow = new(0f, 0.01f, 0.04f, 0.6f);
-    public static readonly Color TipBack = new(0.05f, 0.07f, 0.16f, 0.94f);
+    public static readonly Color TipBack = Hex(0x24316B, 0.97f);
 
     public static Color Hex(uint rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);

@@ -11,9 +11,10 @@ public static class UISkin
     public const int PanelRadius = 40;
     public const int ButtonRadius = 30;
     public const int FieldRadius = 22;
+    public const int PillRadius = 48;
     public const int ShadowBlur = 44;
 
-    private static Sprite? panel, panelTop, button, fieldSprite, fieldOutline, pill, outline, shadow, spinner;
+    private static Sprite? panel, panelTop, button, fieldSprite, fieldOutline, pill, pillOutline, outline, shadow, spinner;
 
     /// <summary>A panel with large rounded corners.</summary>
     public static Sprite Panel => panel ??= RoundedRect("Panel", PanelRadius, roundTop: true, roundBottom: true);
@@ -29,7 +30,9 @@ public static class UISkin
     public static Sprite FieldOutline => fieldOutline ??= MakeOutline("FieldOutline", FieldRadius, 2);
 
     /// <summary>Fully rounded ends for short messages.</summary>
-    public static Sprite Pill => pill ??= RoundedRect("Pill", 48, roundTop: true, roundBottom: true);
+    public static Sprite Pill => pill ??= RoundedRect("Pill", PillRadius, roundTop: true, roundBottom: true);
+
+    public static Sprite PillOutline => pillOutline ??= MakeOutline("PillOutline", PillRadius, 2);
 
     /// <summary>A 3-pixel rim of the panel's shape, drawn over a panel to lift its edge.</summary>
     public static Sprite Outline => outline ??= MakeOutline("Outline", PanelRadius, 3);
