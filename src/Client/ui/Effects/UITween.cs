@@ -34,6 +34,4 @@ public abstract class UITween : Behaviour
     protected abstract void ApplyStart();
 
     protected abstract Tween MakeTween();
-
-    protected override void OnDestroy() => running?.Kill();
 }
