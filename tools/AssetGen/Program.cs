@@ -43,11 +43,13 @@ var atlases = new (string Name, Func<Atlas> Build)[]
 };
 
 string atlasFolder = Path.Combine(assets, "Atlases");
+var built = new Dictionary<string, Atlas>();
 foreach ((string name, Func<Atlas> build) in atlases)
 {
     if (only != null && !only.Contains(name))
         continue;
     Atlas atlas = build();
+    built[name] = atlas;
     foreach (SpriteImage s in atlas.Sprites)
         s.BleedEdges();
     List<string> files = AtlasWriter.Write(atlasFolder, atlas.Name, atlas.Sprites);
@@ -56,6 +58,9 @@ foreach ((string name, Func<Atlas> build) in atlases)
     if (previewDir != null)
         ContactSheet.Write(Path.Combine(previewDir, atlas.Name + ".png"), atlas);
 }
+
+if (previewDir != null && built.TryGetValue("Game", out Atlas? game) && built.TryGetValue("Flags", out Atlas? flags) && built.TryGetValue("Backgrounds", out Atlas? backs))
+    ContactSheet.WriteBoard(Path.Combine(previewDir, "Board.png"), game, flags, backs);
 
 var sounds = new (string Name, Func<Track> Make)[]
 {

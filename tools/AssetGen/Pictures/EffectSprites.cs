@@ -51,7 +51,8 @@ public static class EffectSprites
     /// </summary>
     private static void Fire(SKCanvas c, float t)
     {
-        const float baseY = FireHeight - 76, cx = FireWidth / 2f;
+        // The blast sits at the frame's middle, so a frame centred on the mine sends its flames up out of the cell.
+        const float baseY = (FireHeight / 2f) + 16, cx = FireWidth / 2f;
         var rng = new Rng(4242);
         float tau = MathF.PI * 2;
 
@@ -64,8 +65,8 @@ public static class EffectSprites
             float phase = (float)rng.NextDouble();
             float u = (t + phase) % 1f;
             float x = cx + (rng.Signed() * 22) + (MathF.Sin((u + phase) * tau) * 8);
-            float y = baseY - 90 - (u * 150);
-            float r = 22 + (u * 26);
+            float y = baseY - 60 - (u * 70);
+            float r = 18 + (u * 18);
             byte a = (byte)(90 * MathF.Sin(u * MathF.PI));
             using SKPaint smoke = Gfx.Radial(x, y, r, [new SKColor(40, 34, 60, a), new SKColor(40, 34, 60, 0)]);
             c.DrawCircle(x, y, r, smoke);
@@ -78,8 +79,8 @@ public static class EffectSprites
             float phase = (float)rng.NextDouble();
             int cycles = 1 + (i % 2);
             float wobble = MathF.Sin(((t * cycles) + phase) * tau);
-            float height = 120 + (rng.Range(0, 80)) + (wobble * 26);
-            float width = 26 + rng.Range(0, 18);
+            float height = 84 + rng.Range(0, 44) + (wobble * 14);
+            float width = 18 + rng.Range(0, 12);
             float x = cx + (rng.Signed() * 24);
             float lean = MathF.Cos(((t * cycles) + phase) * tau) * 12;
             Tongue(c, x, baseY + 8, width, height, lean, i < 3 ? 1f : 0.8f);
@@ -98,7 +99,7 @@ public static class EffectSprites
             float phase = (float)rng.NextDouble();
             float u = ((t * (1 + (i % 3))) + phase) % 1f;
             float x = cx + (rng.Signed() * 40) + (MathF.Sin((u * 2) + i) * 6);
-            float y = baseY - (u * 200);
+            float y = baseY - (u * 150);
             byte a = (byte)(230 * (1 - u));
             using SKPaint ember = Gfx.Fill(new SKColor(255, 210, 110, a));
             c.DrawCircle(x, y, 2.2f + ((1 - u) * 1.5f), ember);
@@ -112,6 +113,7 @@ public static class EffectSprites
         b.MoveTo(x - width, bottom);
         b.CubicTo(x - width, bottom - (height * 0.45f), x + lean - (width * 0.2f), top + (height * 0.3f), x + lean, top);
         b.CubicTo(x + lean + (width * 0.2f), top + (height * 0.3f), x + width, bottom - (height * 0.45f), x + width, bottom);
+        b.CubicTo(x + width, bottom + (width * 0.9f), x - width, bottom + (width * 0.9f), x - width, bottom);
         b.Close();
         using SKPath tongue = b.Detach();
         byte a = (byte)(200 * intensity);
@@ -119,7 +121,7 @@ public static class EffectSprites
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(
-                new SKPoint(0, bottom), new SKPoint(0, top),
+                new SKPoint(0, bottom + (width * 0.5f)), new SKPoint(0, top),
                 [new SKColor(255, 236, 150, a), new SKColor(255, 150, 40, a), new SKColor(230, 50, 20, (byte)(a * 0.7f)), new SKColor(160, 20, 20, 0)],
                 [0f, 0.35f, 0.7f, 1f], SKShaderTileMode.Clamp),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),

@@ -120,7 +120,7 @@ public static class GameSprites
             maxH = Math.Max(maxH, paths[n - 1].TightBounds.Height);
         }
 
-        const int margin = 12;
+        const int margin = 14;
         int height = (int)MathF.Ceiling(maxH) + (2 * margin) + 4;
         for (int n = 1; n <= 8; n++)
         {
@@ -131,7 +131,7 @@ public static class GameSprites
             atlas.Add(n.ToString(CultureInfo.InvariantCulture), width, height, c =>
             {
                 c.Translate((width - b.Width) / 2, (height - 4 - b.Height) / 2);
-                Gfx.StyledText(c, p, top, bottom, Palette.Ink, 4.5f, 4, new SKColor(4, 6, 24, 170));
+                Gfx.StyledText(c, p, top, bottom, Palette.Ink, 4.5f, 4, new SKColor(4, 6, 24, 170), weight: 1.2f);
             });
             p.Dispose();
         }

@@ -197,12 +197,12 @@ public static class Gfx
     }
 
     /// <summary>Text the way the game's titles look: a dark rim, a vertical fill and a light top edge.</summary>
-    public static void StyledText(SKCanvas canvas, SKPath text, SKColor top, SKColor bottom, SKColor rim, float rimWidth, float shadowDy = 0, SKColor? shadow = null)
+    public static void StyledText(SKCanvas canvas, SKPath text, SKColor top, SKColor bottom, SKColor rim, float rimWidth, float shadowDy = 0, SKColor? shadow = null, float weight = 0.5f)
     {
         SKRect b = text.TightBounds;
         if (shadowDy > 0)
         {
-            using SKPaint rimShadow = Stroke(shadow ?? Palette.Shadow, rimWidth * 2);
+            using SKPaint rimShadow = Stroke(shadow ?? Palette.Shadow, (rimWidth * 2) + (rimWidth * weight));
             rimShadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, shadowDy * 0.6f);
             canvas.Save();
             canvas.Translate(0, shadowDy);
@@ -210,14 +210,14 @@ public static class Gfx
             canvas.Restore();
         }
 
-        using (SKPaint outer = Stroke(rim, rimWidth * 2))
+        using (SKPaint outer = Stroke(rim, (rimWidth * 2) + (rimWidth * weight)))
             canvas.DrawPath(text, outer);
         using (SKPaint fill = Linear(0, b.Top, 0, b.Bottom, top, bottom))
         {
             canvas.DrawPath(text, fill);
             // A thin stroke of the fill thickens the regular face into a bold one.
             fill.Style = SKPaintStyle.Stroke;
-            fill.StrokeWidth = Math.Max(1f, rimWidth * 0.5f);
+            fill.StrokeWidth = Math.Max(1f, rimWidth * weight);
             fill.StrokeJoin = SKStrokeJoin.Round;
             canvas.DrawPath(text, fill);
         }
