@@ -1,0 +1,40 @@
+/// <summary>
+/// Where the game server listens: "ws://" + host + ":10030/". The host is the environment variable
+/// MINESWEEPER_SERVER_HOST when it is set, else the value a host program gave <see cref="Host"/> (a desktop
+/// settings value, a command-line option), else the local machine.
+/// </summary>
+public static class ServerAddress
+{
+    public const string HostVariable = "MINESWEEPER_SERVER_HOST";
+    public const string DefaultHost = "127.0.0.1";
+    public const string Scheme = "ws";
+    public const int Port = 10030;
+    public const string Path = "/";
+
+    private static string? configuredHost;
+
+    /// <summary>The host set by the program; blank means none.</summary>
+    public static string? ConfiguredHost
+    {
+        get => configuredHost;
+        set => configuredHost = string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+    }
+
+    /// <summary>Some source named a server, so none needs to be started on this machine.</summary>
+    public static bool IsConfigured => EnvironmentHost != null || configuredHost != null;
+
+    public static string Host => EnvironmentHost ?? configuredHost ?? DefaultHost;
+
+    /// <summary>The endpoint for the current host.</summary>
+    public static string Url => For(Host);
+
+    /// <summary>The endpoint on <paramref name="host"/> (a name, an IPv4 or an IPv6 address).</summary>
+    public static string For(string host)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(host);
+        return new UriBuilder(Scheme, host.Trim(), Port, Path).Uri.AbsoluteUri;
+    }
+
+    private static string? EnvironmentHost =>
+        Environment.GetEnvironmentVariable(HostVariable) is { } value && !string.IsNullOrWhiteSpace(value) ? value.Trim() : null;
+}
