@@ -114,9 +114,12 @@ public static class Music
                 {
                     if (!second && s % 2 == 1)
                         continue;
+                    // The figure is spelled for the minor chord; the major ones raise its thirds, and F its seventh.
                     int step = figure[s];
-                    if (chord == chords[3] && step == 3)
-                        step = 4;
+                    if (chord != chords[0] && step is 3 or 15)
+                        step++;
+                    if (chord == chords[1] && step == 10)
+                        step = 11;
                     int n = chord[0] + 12 + step - (chord[0] > 55 ? 12 : 0);
                     track.Note(start + (s * beat / 4), (beat / 4) - 0.03, Osc.Midi(n), lead, leadEnv, 0.07);
                 }
