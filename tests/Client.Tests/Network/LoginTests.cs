@@ -31,6 +31,20 @@ public sealed class LoginTests : OnlineFixture
     }
 
     [Fact]
+    public void The_device_login_carries_the_package_type_and_the_device_id_of_the_native_layer()
+    {
+        var layer = new ClientTests.Native.FakeNativeLayer();
+        layer.Answers["getPkgType"] = _ => "desktop-test";
+        layer.Answers["getDeviceID"] = _ => "device 7";
+        NativeModule.Install(layer);
+        Start(extra: new NativeModule());
+
+        (_, JObject login) = Accept(NetworkModule.UserOnline);
+
+        Assert.Equal("{\"pkgType\":\"desktop-test\",\"udid\":\"device7\",\"tv\":false}", login["P"].ToString());
+    }
+
+    [Fact]
     public void Held_account_data_logs_in_with_that_data()
     {
         Start();

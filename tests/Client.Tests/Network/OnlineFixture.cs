@@ -24,6 +24,7 @@ public class OnlineFixture : IDisposable
     {
         Host = new HeadlessHost();
         KeyRecordResources.Install();
+        NativeModule.ResetForTests();
         AlphaBG.ListAlphaBGs.Clear();
         LocalizedDict.UnLoad();
         Resources.RegisterAsset("ScriptText", new TextAsset(new JObject
@@ -128,6 +129,7 @@ public class OnlineFixture : IDisposable
         if (Root != null && !Root.IsDestroyed)
             GameObject.Destroy(Root.GameObject);
         global::Client.ModuleSource = null;
+        NativeModule.ResetForTests();
         Server.Dispose();
         Logs.Dispose();
         LocalizedDict.UnLoad();
