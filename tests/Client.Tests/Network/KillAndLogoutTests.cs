@@ -50,4 +50,21 @@ public sealed class KillAndLogoutTests : OnlineFixture
         Network.LoginGame(false);
         Accept(NetworkModule.UserOnline);
     }
+
+    [Fact]
+    public void Tearing_the_root_down_closes_the_connection_for_good()
+    {
+        Start();
+        ServerPeer peer = AcceptAndLogin();
+        AnswerTaskRefresh(Host, peer);
+        Assert.NotNull(Engine.SceneManager.Find(NetworkUpdater.ObjectName));
+
+        Engine.GameObject.Destroy(Root!.GameObject);
+
+        Assert.Null(Network.Ws);
+        Assert.False(Network.IsLogin);
+        Assert.Null(Engine.SceneManager.Find(NetworkUpdater.ObjectName));
+        Assert.True(Host.WaitFor(() => peer.Ended));
+        Assert.False(Server.PeerComes(Host, QuietFrames));
+    }
 }

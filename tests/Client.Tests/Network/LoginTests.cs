@@ -45,6 +45,33 @@ public sealed class LoginTests : OnlineFixture
     }
 
     [Fact]
+    public void The_configuration_switches_the_traffic_log_and_the_tv_flag()
+    {
+        KeyRecord des = KeyRecordResources.Load(DESKey.DEFAULT_NAME)!;
+        Resources.RegisterAsset(ClientConfig.ResourceName, new TextAsset(DESUtil.Encrypt("{\"Log\":true,\"TVMode\":true}", des.Key, des.IV)));
+        Start();
+
+        (_, JObject login) = Accept(NetworkModule.UserOnline);
+
+        Assert.True(login["P"]["tv"].AsBool());
+        Assert.True(Network.Ws!.WriteLog);
+        Assert.True(Host.WaitFor(() => Logs.Contains("[WS] 已连接到服务器")));
+    }
+
+    [Fact]
+    public void A_login_lost_with_its_connection_is_sent_again_on_the_next_opening_without_a_tip()
+    {
+        Start();
+        (ServerPeer peer, _) = Accept(NetworkModule.UserOnline);
+
+        peer.Close();
+
+        Accept(NetworkModule.UserOnline);
+        Assert.Null(TipText);
+        Assert.False(Network.ReConnect);
+    }
+
+    [Fact]
     public void Held_account_data_logs_in_with_that_data()
     {
         Start();
