@@ -30,7 +30,7 @@ public sealed partial class DesktopNativeLayer : INativeLayer, INativeBridge
         this.options = options ?? new DesktopNativeOptions();
         methods = BuildMethods();
         functionNames = NativeModule.FunctionIds
-            .Where(f => methods.ContainsKey(f.Key))
+            .Where(f => f.Key == "ins" || methods.ContainsKey(f.Key))
             .ToDictionary(f => f.Value, f => f.Key);
         notifier = new DesktopNotifier(this.options.Processes);
         clipboard = new DesktopClipboard(this.options.Processes);
