@@ -4,17 +4,6 @@ using System.Net.Sockets;
 
 namespace Kestrel.Tests.Http;
 
-/// <summary>What the server saw of one request.</summary>
-internal sealed record SeenRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body);
-
-/// <summary>What the server answers: a status, a body and extra headers; a null status never answers.</summary>
-internal sealed record Reply(int? Status, byte[] Body, IReadOnlyDictionary<string, string>? Headers = null)
-{
-    public static Reply Text(string body, int status = 200) => new(status, System.Text.Encoding.UTF8.GetBytes(body));
-
-    public static readonly Reply Never = new(null, []);
-}
-
 /// <summary>An HTTP server on 127.0.0.1 and a free port, answering each request with what the test's handler says.</summary>
 internal sealed class LoopbackHttpServer : IDisposable
 {

@@ -5,29 +5,6 @@ using Plume = Kestrel.PlumeCenter.PlumeCenter;
 
 namespace Kestrel.Tests.Http;
 
-/// <summary>A wall clock that moves only when told.</summary>
-internal sealed class ManualTime(DateTimeOffset start) : TimeProvider
-{
-    public DateTimeOffset Now { get; set; } = start;
-
-    public override DateTimeOffset GetUtcNow() => Now;
-
-    public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
-}
-
-internal sealed class TestPlumeConfig(string appID = "app-1") : PlumeConfig
-{
-    public string AppID { get; } = appID;
-
-    public string UDID => "device-1";
-
-    public string PkgType => "desktop";
-
-    public string PkgVersion => "12.3";
-
-    public JObject DeviceInfo => new() { ["os"] = "test" };
-}
-
 /// <summary>
 /// The game-service client over a loopback platform, with its own data folder and wall clock. Uploads answer
 /// with <see cref="UploadReply"/>; every request's inflated body is kept in <see cref="Bodies"/>.
@@ -129,23 +106,3 @@ public sealed class PlumeFixture : HttpTestBase
     }
 }
 
-/// <summary>Every <see cref="KLog"/> line until disposed.</summary>
-internal sealed class LogLines : IDisposable
-{
-    private readonly Action<int, string> previous = KLog.Sink;
-    private readonly List<(int Level, string Text)> lines = [];
-
-    public LogLines() => KLog.Sink = (level, text) =>
-    {
-        lock (lines)
-            lines.Add((level, text));
-    };
-
-    public bool HasError(string text)
-    {
-        lock (lines)
-            return lines.Any(l => l.Level == KLog.ErrorLevel && l.Text == text);
-    }
-
-    public void Dispose() => KLog.Sink = previous;
-}
