@@ -42,6 +42,15 @@ public sealed class AdvertCard : Behaviour
     /// <summary>Ends the advert early, without its reward.</summary>
     public void Skip() => Finish(false);
 
+    /// <summary>Takes the advert away without telling anyone: whoever asked for it is gone.</summary>
+    public void Abandon()
+    {
+        finished = true;
+        onFinished = null;
+        if (!IsDestroyed)
+            GameObject.Destroy(GameObject);
+    }
+
     protected override void Update()
     {
         if (finished || remaining <= 0)

@@ -73,7 +73,7 @@ public sealed partial class DesktopNativeLayer : INativeLayer, INativeBridge
 
     private Dictionary<string, Func<object?[], object?>> BuildMethods() => new()
     {
-        ["setCallback"] = a => callback = a.ElementAtOrDefault(0) as INativeCallback,
+        ["setCallback"] = a => SetCallback(a.ElementAtOrDefault(0) as INativeCallback),
         ["init"] = a => Answer(Id(a, 0), InitAnswer()),
         ["getChannelName"] = _ => PackageType,
         ["getPkgType"] = _ => PackageType,
@@ -119,6 +119,21 @@ public sealed partial class DesktopNativeLayer : INativeLayer, INativeBridge
         ["uploadCloudArchive"] = a => Answer(Id(a, 1), Refusal("no cloud archive on the desktop")),
         ["downloadCloudArchive"] = a => Answer(Id(a, 1), Refusal("no cloud archive on the desktop")),
     };
+
+    /// <summary>
+    /// A new callback proxy comes with a new registry whose ids start again at 1, so answers still owed to the old
+    /// one could land on the wrong listener: the advert and the scan prompt that owe them are taken away unanswered.
+    /// </summary>
+    private object? SetCallback(INativeCallback? proxy)
+    {
+        Advert?.Abandon();
+        advert = null;
+        Scan?.Close();
+        scan = null;
+        scanCallback = -1;
+        callback = proxy;
+        return null;
+    }
 
     private JObject InitAnswer()
     {

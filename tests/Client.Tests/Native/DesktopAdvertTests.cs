@@ -44,6 +44,22 @@ public sealed class DesktopAdvertTests : DesktopLayerTestBase
     }
 
     [Fact]
+    public void An_advert_still_showing_at_a_restart_is_taken_away_without_answering_the_new_start()
+    {
+        Start();
+        bool finished = false;
+        Native.ShowVideoAds("", null, _ => finished = true);
+        Host.RunFrames();
+
+        Assert.True(RestartClient());
+        Host.RunFrames(3);
+
+        Assert.Null(Host.TryFind(AdvertCard.ObjectName));
+        Assert.False(finished);
+        Assert.Equal(0, Native.Delegate.PendingCallbacks);
+    }
+
+    [Fact]
     public void The_countdown_runs_on_real_time_while_the_game_is_paused()
     {
         Start();
