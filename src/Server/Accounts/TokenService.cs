@@ -1,0 +1,55 @@
+using System.Buffers.Text;
+using System.Security.Cryptography;
+using Server.Hosting;
+using Server.Storage;
+
+namespace Server.Accounts;
+
+/// <summary>Login tokens: 32 random bytes sent as base64url text, stored as their SHA-256 hash.</summary>
+public sealed class TokenService
+{
+    public const int TokenBytes = 32;
+
+    private readonly IGameStore store;
+    private readonly AccountOptions options;
+    private readonly TimeProvider time;
+
+    public TokenService(IGameStore store, AccountOptions options, TimeProvider time)
+    {
+        this.store = store;
+        this.options = options;
+        this.time = time;
+    }
+
+    /// <summary>Makes the account's new token; the one before it stops working.</summary>
+    public async Task<IssuedToken> IssueAsync(long accountId, CancellationToken ct)
+    {
+        byte[] secret = RandomNumberGenerator.GetBytes(TokenBytes);
+        long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        long expires = now + (long)TimeSpan.FromDays(options.TokenLifetimeDays).TotalMilliseconds;
+        byte[] hash = SHA256.HashData(secret);
+        await store.SetTokenAsync(new TokenRecord(accountId, hash, now, expires), ct).ConfigureAwait(false);
+        string text = Base64Url.EncodeToString(secret);
+        CryptographicOperations.ZeroMemory(secret);
+        return new IssuedToken(text, hash, expires);
+    }
+
+    /// <summary>Whether the text is the account's current token and has not expired.</summary>
+    public async Task<bool> VerifyAsync(long accountId, string text, CancellationToken ct)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        byte[] secret = new byte[TokenBytes];
+        if (text.Length != Base64Url.GetEncodedLength(TokenBytes)
+            || !Base64Url.TryDecodeFromChars(text, secret, out int written) || written != TokenBytes)
+        {
+            return false;
+        }
+
+        TokenRecord? stored = await store.GetTokenAsync(accountId, ct).ConfigureAwait(false);
+        byte[] hash = SHA256.HashData(secret);
+        CryptographicOperations.ZeroMemory(secret);
+        return stored is not null
+               && CryptographicOperations.FixedTimeEquals(hash, stored.Hash)
+               && stored.ExpiresAtMs > time.GetUtcNow().ToUnixTimeMilliseconds();
+    }
+}

@@ -1,0 +1,222 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Net.WebSockets;
+using System.Text;
+using Kestrel.Data.Json;
+using Kestrel.RPC;
+using Server.Rpc;
+
+namespace Server.Gateway;
+
+internal sealed partial class Connection
+{
+    private const int ReceiveChunk = 4096;
+
+    private async Task ReceiveLoopAsync()
+    {
+        byte[] chunk = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+        var message = new ArrayBufferWriter<byte>(ReceiveChunk);
+        byte[] prefix = new byte[EnvelopePrefix.Length];
+        int prefixLength = 0;
+        long oversize = 0;
+        bool discarding = false;
+        try
+        {
+            while (true)
+            {
+                ValueWebSocketReceiveResult result = await socket.ReceiveAsync(chunk.AsMemory(), lifetime.Token).ConfigureAwait(false);
+                Volatile.Write(ref lastReceive, Stopwatch.GetTimestamp());
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    return;
+                }
+
+                ReadOnlySpan<byte> part = chunk.AsSpan(0, result.Count);
+                if (discarding)
+                {
+                    // Closing for a message too large to read: nothing more is looked at.
+                    continue;
+                }
+
+                if (oversize == 0 && message.WrittenCount + part.Length <= options.MaxMessageBytes)
+                {
+                    message.Write(part);
+                }
+                else
+                {
+                    if (oversize == 0)
+                    {
+                        oversize = message.WrittenCount;
+                        prefixLength = Math.Min(prefix.Length, message.WrittenCount);
+                        message.WrittenSpan[..prefixLength].CopyTo(prefix);
+                        message.ResetWrittenCount();
+                    }
+
+                    int more = Math.Min(prefix.Length - prefixLength, part.Length);
+                    part[..more].CopyTo(prefix.AsSpan(prefixLength));
+                    prefixLength += more;
+                    oversize += part.Length;
+                    if (oversize > (long)options.MaxMessageBytes + options.MaxDrainBytes)
+                    {
+                        Log.FarTooLarge(logger, Session.Id, options.MaxMessageBytes);
+                        Close(WebSocketCloseStatus.MessageTooBig, "message too large");
+                        discarding = true;
+                        continue;
+                    }
+                }
+
+                if (!result.EndOfMessage)
+                {
+                    continue;
+                }
+
+                if (oversize > 0)
+                {
+                    OnTooLarge(prefix.AsSpan(0, prefixLength), oversize);
+                }
+                else if (result.MessageType == WebSocketMessageType.Binary)
+                {
+                    Refuse(null, null, Admit() ? RpcErrors.Binary : RpcErrors.TooFast);
+                }
+                else
+                {
+                    OnText(Encoding.UTF8.GetString(message.WrittenSpan));
+                }
+
+                message.ResetWrittenCount();
+                prefixLength = 0;
+                oversize = 0;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+    }
+
+    private void OnTooLarge(ReadOnlySpan<byte> prefix, long size)
+    {
+        Log.TooLarge(logger, Session.Id, size, options.MaxMessageBytes);
+        string error = Admit() ? RpcErrors.TooLarge(options.MaxMessageBytes) : RpcErrors.TooFast;
+        Refuse(EnvelopePrefix.FindType(prefix), EnvelopePrefix.FindId(prefix), error);
+    }
+
+    private void OnText(string text)
+    {
+        JToken? token = null;
+        try
+        {
+            token = JToken.Parse(text);
+        }
+        catch (JsonException)
+        {
+            // Answered below like any other text that is not a message.
+        }
+
+        var envelope = token as JObject;
+        string? type = envelope?[RPCProtocol.Type].GetString();
+        int? id = envelope is null ? null : ReadId(envelope[RPCProtocol.Id]);
+        if (!Admit())
+        {
+            Refuse(type, id, RpcErrors.TooFast);
+            return;
+        }
+
+        if (envelope is null)
+        {
+            Log.Malformed(logger, Session.Id, token is null ? "not JSON" : "not an object");
+            Refuse(null, null, token is null ? RpcErrors.NotJson : RpcErrors.NotObject);
+            return;
+        }
+
+        if (type is null)
+        {
+            Log.Malformed(logger, Session.Id, "no type");
+            Refuse(null, id, RpcErrors.NoType);
+            return;
+        }
+
+        switch (type)
+        {
+            case RPCProtocol.Ping:
+                var pong = new JObject { [RPCProtocol.Type] = RPCProtocol.Pong };
+                if (!envelope[RPCProtocol.Param].IsNone)
+                {
+                    pong[RPCProtocol.Param] = envelope[RPCProtocol.Param].Copy();
+                }
+
+                TrySend(pong);
+                break;
+            case RPCProtocol.Req:
+            case RPCProtocol.Push:
+                OnCall(envelope, type == RPCProtocol.Push, id);
+                break;
+            case RPCProtocol.Resp:
+                if (!Session.OnResponse(envelope))
+                {
+                    Log.UnmatchedResponse(logger, Session.Id, id);
+                }
+
+                break;
+
+            // A "Pong" needs nothing (this server sends no heartbeats of its own); other types are not part of the protocol.
+        }
+    }
+
+    private void OnCall(JObject envelope, bool isPush, int? id)
+    {
+        string? action = envelope[RPCProtocol.Action].GetString();
+        if (id is not int number || !ActionName.IsAction(action))
+        {
+            Log.Malformed(logger, Session.Id, "bad call");
+            Refuse(isPush ? RPCProtocol.Push : RPCProtocol.Req, id, RpcErrors.BadCall);
+            return;
+        }
+
+        var call = new RpcCall(Session, number, action!, envelope[RPCProtocol.Param].OptObject(), isPush, lifetime.Token);
+        if (!inbound.Writer.TryWrite(call))
+        {
+            Refuse(isPush ? RPCProtocol.Push : RPCProtocol.Req, id, RpcErrors.Busy);
+        }
+    }
+
+    /// <summary>Takes a token from the bucket; a connection that keeps flooding after many refusals is closed.</summary>
+    private bool Admit()
+    {
+        if (bucket.TryTake())
+        {
+            refusedInRow = 0;
+            return true;
+        }
+
+        if (++refusedInRow == Math.Max(1, options.RateLimit.CloseAfterRefused))
+        {
+            Log.Flooding(logger, Session.Id, refusedInRow);
+            Close(WebSocketCloseStatus.PolicyViolation, "too many messages");
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Answers a message that cannot be served. Only a request waits for an answer: a push, a heartbeat or a response
+    /// is dropped without one, and a message whose type is unknown is answered in case it was meant as a request.
+    /// </summary>
+    private void Refuse(string? type, int? id, string error)
+    {
+        if (type is RPCProtocol.Push or RPCProtocol.Ping or RPCProtocol.Pong or RPCProtocol.Resp or RPCProtocol.Kill)
+        {
+            return;
+        }
+
+        Answer(id, RpcResult.Fail(error));
+    }
+
+    /// <summary>An "ID" that is a whole number in range; a fraction or text is no number for a request.</summary>
+    private static int? ReadId(JToken token) => token switch
+    {
+        JInt => token.AsInt(),
+        JLong when token.AsLong() is >= int.MinValue and <= int.MaxValue => token.AsInt(),
+        _ => null,
+    };
+}

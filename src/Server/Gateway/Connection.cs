@@ -1,0 +1,245 @@
+using System.Diagnostics;
+using System.Net.WebSockets;
+using System.Threading.Channels;
+using Kestrel.Data.Json;
+using Kestrel.RPC;
+using Microsoft.Extensions.Logging;
+using Server.Hosting;
+using Server.Rpc;
+
+namespace Server.Gateway;
+
+/// <summary>
+/// One WebSocket connection: a receive loop that checks every message (size, form, rate) and answers heartbeats at
+/// once, a worker that runs the calls one after another in arrival order, a single writer, and an idle watchdog.
+/// </summary>
+internal sealed partial class Connection : ISessionTransport
+{
+    private const int InboundLimit = 32;
+    private static readonly TimeSpan CloseHandshake = TimeSpan.FromSeconds(2);
+
+    private readonly WebSocket socket;
+    private readonly NetworkOptions options;
+    private readonly RpcDispatcher dispatcher;
+    private readonly ILogger logger;
+    private readonly Channel<Outgoing> outbound;
+    private readonly Channel<RpcCall> inbound;
+    private readonly CancellationTokenSource lifetime = new();
+    private readonly TaskCompletionSource receiveEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TokenBucket bucket;
+    private long lastReceive = Stopwatch.GetTimestamp();
+    private int closing;
+    private int refusedInRow;
+
+    public Connection(WebSocket socket, NetworkOptions options, RpcDispatcher dispatcher, ILogger logger, string remote)
+    {
+        this.socket = socket;
+        this.options = options;
+        this.dispatcher = dispatcher;
+        this.logger = logger;
+        bucket = new TokenBucket(options.RateLimit);
+        outbound = Channel.CreateBounded<Outgoing>(new BoundedChannelOptions(Math.Max(1, options.SendQueueLimit))
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
+        inbound = Channel.CreateBounded<RpcCall>(new BoundedChannelOptions(InboundLimit) { SingleReader = true, SingleWriter = true });
+        Session = new Session(this, TimeSpan.FromSeconds(options.ServerRequestTimeoutSeconds), remote);
+    }
+
+    public Session Session { get; }
+
+    /// <summary>Runs until the connection has ended, whichever side ended it.</summary>
+    public async Task RunAsync(CancellationToken stopping)
+    {
+        using CancellationTokenRegistration onStop = stopping.Register(() => Close(WebSocketCloseStatus.EndpointUnavailable, "server stopping"));
+        Task sender = SendLoopAsync();
+        Task worker = WorkLoopAsync();
+        Task watchdog = WatchIdleAsync();
+        try
+        {
+            await ReceiveLoopAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
+            // The peer went away or the connection was aborted; both simply end it.
+        }
+        finally
+        {
+            receiveEnded.TrySetResult();
+            inbound.Writer.TryComplete();
+            Session.MarkClosed();
+
+            // Answers the peer's close, or ends the connection after what is queued when the read failed.
+            Close(WebSocketCloseStatus.NormalClosure, "closed");
+            outbound.Writer.TryComplete();
+            await Task.WhenAny(Quietly(sender), Task.Delay(CloseHandshake)).ConfigureAwait(false);
+            lifetime.Cancel();
+            await Task.WhenAll(Quietly(sender), Quietly(worker), Quietly(watchdog)).ConfigureAwait(false);
+            lifetime.Dispose();
+        }
+    }
+
+    public bool TrySend(JObject message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (Volatile.Read(ref closing) != 0)
+        {
+            return false;
+        }
+
+        if (outbound.Writer.TryWrite(Outgoing.Message(message.ToString())))
+        {
+            return true;
+        }
+
+        // A peer that does not read its messages would hold them here for ever.
+        Log.SendQueueFull(logger, Session.Id, options.SendQueueLimit);
+        Abort();
+        return false;
+    }
+
+    public void Close(WebSocketCloseStatus status, string description)
+    {
+        if (Interlocked.Exchange(ref closing, 1) != 0)
+        {
+            return;
+        }
+
+        if (!outbound.Writer.TryWrite(Outgoing.Close(status, description)))
+        {
+            Abort();
+        }
+    }
+
+    private void Abort()
+    {
+        Interlocked.Exchange(ref closing, 1);
+        socket.Abort();
+        try
+        {
+            lifetime.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Already over.
+        }
+    }
+
+    private async Task SendLoopAsync()
+    {
+        try
+        {
+            await foreach (Outgoing item in outbound.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
+            {
+                if (item.Text is { } text)
+                {
+                    await socket.SendAsync(System.Text.Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, lifetime.Token)
+                        .ConfigureAwait(false);
+                    continue;
+                }
+
+                await CloseOutputAsync(item.CloseStatus, item.CloseDescription).ConfigureAwait(false);
+
+                // The peer answers the close; one that does not is cut off.
+                if (await Task.WhenAny(receiveEnded.Task, Task.Delay(CloseHandshake)).ConfigureAwait(false) != receiveEnded.Task)
+                {
+                    Abort();
+                }
+
+                return;
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        {
+            Abort();
+        }
+    }
+
+    private async Task WorkLoopAsync()
+    {
+        await foreach (RpcCall call in inbound.Reader.ReadAllAsync(lifetime.Token).ConfigureAwait(false))
+        {
+            RpcResult result = await dispatcher.DispatchAsync(call).ConfigureAwait(false);
+            if (!call.IsPush)
+            {
+                Answer(call.Id, result);
+            }
+            else if (!result.Success)
+            {
+                Log.PushRefused(logger, Session.Id, call.Action, result.Error!);
+            }
+        }
+    }
+
+    private async Task WatchIdleAsync()
+    {
+        if (options.IdleTimeoutSeconds <= 0)
+        {
+            return;
+        }
+
+        TimeSpan idle = TimeSpan.FromSeconds(options.IdleTimeoutSeconds);
+        TimeSpan period = TimeSpan.FromTicks(Math.Clamp(idle.Ticks / 4, TimeSpan.TicksPerMillisecond * 10, TimeSpan.TicksPerSecond));
+        using var timer = new PeriodicTimer(period);
+        while (await timer.WaitForNextTickAsync(lifetime.Token).ConfigureAwait(false))
+        {
+            if (Stopwatch.GetElapsedTime(Volatile.Read(ref lastReceive)) >= idle)
+            {
+                Log.Idle(logger, Session.Id, options.IdleTimeoutSeconds);
+                Close(WebSocketCloseStatus.NormalClosure, "idle");
+                return;
+            }
+        }
+    }
+
+    /// <summary>Sends a "Resp"; <paramref name="id"/> is left out when the message it answers had none.</summary>
+    private void Answer(int? id, RpcResult result)
+    {
+        var message = new JObject { [RPCProtocol.Type] = RPCProtocol.Resp };
+        if (id is int number)
+        {
+            message[RPCProtocol.Id] = number;
+        }
+
+        if (result.Error is { } error)
+        {
+            message[RPCProtocol.Error] = error;
+        }
+
+        if (result.Ret is { IsNone: false } ret)
+        {
+            message[RPCProtocol.Param] = ret;
+        }
+
+        if (result.Extra is { } extra)
+        {
+            message[RPCProtocol.Extra] = extra;
+        }
+
+        TrySend(message);
+    }
+
+    private async Task CloseOutputAsync(WebSocketCloseStatus status, string? description)
+    {
+        if (socket.State is not (WebSocketState.Open or WebSocketState.CloseReceived))
+        {
+            return;
+        }
+
+        using var timeout = new CancellationTokenSource(CloseHandshake);
+        await socket.CloseOutputAsync(status, description, timeout.Token).ConfigureAwait(false);
+    }
+
+    private static async Task Quietly(Task task)
+    {
+        try
+        {
+            await task.ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException or ObjectDisposedException or ChannelClosedException)
+        {
+            // The connection has ended; what was left to do no longer matters.
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Server.Players;
+using Server.Rpc;
+
+namespace Server.Handlers;
+
+internal sealed partial class UserHandlers
+{
+    public const string NeedId = "A player id (\"id\") is required";
+    public const string NoSuchPlayer = "No such player";
+    public const string NeedCoin = "A whole number of coins (\"coin\") is required";
+    public const string NeedExp = "A whole number of experience (\"exp\") is required";
+
+    // "id" → the full player record
+    private async ValueTask<RpcResult> GetUserInfo(RpcCall call)
+    {
+        if (Params.Long(call.Param, "id") is not long id || id <= 0)
+        {
+            return RpcResult.Fail(NeedId);
+        }
+
+        PlayerSnapshot? player = await players.Player(id).GetSnapshot().ConfigureAwait(false);
+        return player is null ? RpcResult.Fail(NoSuchPlayer) : RpcResult.Ok(PlayerJson.FullInfo(player));
+    }
+
+    // "name" → success only
+    private async ValueTask<RpcResult> ChangeName(RpcCall call)
+    {
+        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeName(Params.Text(call.Param, "name")).ConfigureAwait(false);
+        return outcome.Ok ? RpcResult.Ok() : RpcResult.Fail(outcome.Error!);
+    }
+
+    // "coin" → the new balance
+    private async ValueTask<RpcResult> IncCoin(RpcCall call)
+    {
+        if (Params.Int(call.Param, "coin") is not int coin)
+        {
+            return RpcResult.Fail(NeedCoin);
+        }
+
+        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeCoins(coin).ConfigureAwait(false);
+        return outcome.Ok ? RpcResult.Ok(PlayerJson.Clamp(outcome.Value)) : RpcResult.Fail(outcome.Error!);
+    }
+
+    // "exp" → the new total
+    private async ValueTask<RpcResult> AddExp(RpcCall call)
+    {
+        if (Params.Int(call.Param, "exp") is not int exp)
+        {
+            return RpcResult.Fail(NeedExp);
+        }
+
+        ChangeOutcome outcome = await players.Player(call.AccountId).AddExp(exp).ConfigureAwait(false);
+        return outcome.Ok ? RpcResult.Ok(PlayerJson.Clamp(outcome.Value)) : RpcResult.Fail(outcome.Error!);
+    }
+}

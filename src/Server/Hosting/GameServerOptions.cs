@@ -1,0 +1,27 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Server.Hosting;
+
+/// <summary>Everything a server is started with; the sections match those of appsettings.json.</summary>
+public sealed class GameServerOptions
+{
+    public NetworkOptions Server { get; set; } = new();
+
+    public AccountOptions Accounts { get; set; } = new();
+
+    public RewardOptions Rewards { get; set; } = new();
+
+    public StorageOptions Storage { get; set; } = new();
+
+    public OrleansOptions Orleans { get; set; } = new();
+
+    /// <summary>Lowest level written to the log when the host sets up logging itself.</summary>
+    public LogLevel MinimumLogLevel { get; set; } = LogLevel.Information;
+
+    /// <summary>Extra services or replacements (a login verifier, the desk source, a clock), applied last.</summary>
+    public Action<IServiceCollection>? ConfigureServices { get; set; }
+
+    /// <summary>Replaces the console logging of an embedded server (the desktop routes the lines into its own log).</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+}

@@ -1,0 +1,33 @@
+namespace Server.Hosting;
+
+/// <summary>The WebSocket endpoint and the limits every connection lives under (section "Server").</summary>
+public sealed class NetworkOptions
+{
+    public const string Section = "Server";
+
+    /// <summary>Address to listen on; loopback by default, so a server is reachable from elsewhere only when asked to be.</summary>
+    public string Address { get; set; } = "127.0.0.1";
+
+    /// <summary>Port to listen on; 0 takes a free one (the bound port is reported by the running server).</summary>
+    public int Port { get; set; } = 10030;
+
+    /// <summary>Request path of the WebSocket endpoint.</summary>
+    public string Path { get; set; } = "/";
+
+    /// <summary>A connection that sends nothing for this long is closed.</summary>
+    public double IdleTimeoutSeconds { get; set; } = 15;
+
+    /// <summary>Largest message handled, in UTF-8 bytes; a larger one is refused with an error answer.</summary>
+    public int MaxMessageBytes { get; set; } = 64 * 1024;
+
+    /// <summary>A message so large that more than this is read past the cap ends the connection.</summary>
+    public int MaxDrainBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>Messages waiting to be written to one connection; a peer that lets more pile up is cut off.</summary>
+    public int SendQueueLimit { get; set; } = 256;
+
+    /// <summary>How long a request sent by the server waits for the client's answer.</summary>
+    public double ServerRequestTimeoutSeconds { get; set; } = 10;
+
+    public RateLimitOptions RateLimit { get; set; } = new();
+}

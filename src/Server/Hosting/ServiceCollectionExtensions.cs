@@ -1,0 +1,61 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Server.Accounts;
+using Server.Gateway;
+using Server.Handlers;
+using Server.Players;
+using Server.Players.Entitlements;
+using Server.Rpc;
+using Server.Storage;
+using Server.Storage.Sql;
+
+namespace Server.Hosting;
+
+public static class ServiceCollectionExtensions
+{
+    /// <summary>Adds a handler group; its module's actions are served from the next start.</summary>
+    public static IServiceCollection AddRpcHandlerGroup<T>(this IServiceCollection services)
+        where T : class, IRpcHandlerGroup
+    {
+        services.AddSingleton<IRpcHandlerGroup, T>();
+        return services;
+    }
+
+    /// <summary>Adds an entitlement, asked after those added before it.</summary>
+    public static IServiceCollection AddEntitlement<T>(this IServiceCollection services)
+        where T : class, IEntitlement
+    {
+        services.AddSingleton<IEntitlement, T>();
+        return services;
+    }
+
+    /// <summary>Everything of the game server but the host: options, store, RPC layer, accounts, players, the User module.</summary>
+    internal static IServiceCollection AddGameServer(this IServiceCollection services, GameServerOptions options)
+    {
+        services.AddSingleton(options);
+        services.AddSingleton(options.Server);
+        services.AddSingleton(options.Accounts);
+        services.AddSingleton(options.Rewards);
+        services.AddSingleton(options.Storage);
+        services.TryAddSingleton(TimeProvider.System);
+
+        services.AddSingleton(_ => GameStoreFactory.Create(options.Storage));
+        services.AddSingleton<IGameStore>(sp => sp.GetRequiredService<SqlGameStore>());
+
+        services.AddSingleton<SessionRegistry>();
+        services.AddSingleton<RpcDispatcher>();
+        services.AddSingleton<WebSocketGateway>();
+
+        services.AddSingleton<TokenService>();
+        services.AddSingleton<LoginService>();
+        services.AddSingleton<ILoginVerifier, DesktopGuestVerifier>();
+        services.TryAddSingleton<IUnfinishedDeskSource, NoDesks>();
+
+        services.AddSingleton<PlayerSessions>();
+        services.AddSingleton<ISessionLifecycle>(sp => sp.GetRequiredService<PlayerSessions>());
+        services.AddEntitlement<FreeVideoCoins>();
+
+        services.AddRpcHandlerGroup<UserHandlers>();
+        return services;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Server.Players.Entitlements;
+
+public enum EntitlementVerdict
+{
+    NotMine,
+    Refused,
+    Granted,
+}

@@ -1,0 +1,31 @@
+namespace Server.Players;
+
+/// <summary>
+/// One player, keyed by account number: the only writer of the player's profile, one call at a time, and the one who
+/// knows which connection the player is on.
+/// </summary>
+public interface IPlayerGrain : IGrainWithIntegerKey
+{
+    /// <summary>
+    /// Makes the connection the player's one; a different connection that held the player is killed. Gives the
+    /// profile, or nothing when there is no such account.
+    /// </summary>
+    Task<PlayerSnapshot?> Attach(Guid connectionId, IPlayerConnection connection);
+
+    /// <summary>Forgets the connection, unless another one has taken over since.</summary>
+    Task Detach(Guid connectionId);
+
+    /// <summary>The profile, or nothing when there is no such account.</summary>
+    Task<PlayerSnapshot?> GetSnapshot();
+
+    Task<ChangeOutcome> ChangeName(string? name);
+
+    /// <summary>Adds or spends coins: spending needs the balance, a gain needs an entitlement. Gives the new balance.</summary>
+    Task<ChangeOutcome> ChangeCoins(int delta);
+
+    /// <summary>Adds experience against an entitlement. Gives the new total.</summary>
+    Task<ChangeOutcome> AddExp(int exp);
+
+    /// <summary>Pushes to the player's connection, wherever it is; false when the player is not connected.</summary>
+    Task<bool> Push(string action, string paramJson);
+}

@@ -1,0 +1,267 @@
+using System.Globalization;
+using Kestrel.Data.Json;
+using Microsoft.Extensions.Logging;
+using Server.Hosting;
+using Server.Players.Entitlements;
+using Server.Storage;
+
+namespace Server.Players;
+
+/// <summary>
+/// A player's grain. It loads the profile once per activation and writes every change straight through to the store,
+/// with the reason in the log for every change of the balance.
+/// </summary>
+internal sealed partial class PlayerGrain : Grain, IPlayerGrain
+{
+    public const string NoCoinEntitlement = "No reward is due for these coins";
+    public const string NoExpEntitlement = "No reward is due for this experience";
+    public const string NotEnoughCoins = "Not enough coins";
+    public const string ExpMustGrow = "Experience only grows by a positive amount";
+
+    private readonly IGameStore store;
+    private readonly IEnumerable<IEntitlement> entitlements;
+    private readonly AccountOptions accounts;
+    private readonly TimeProvider time;
+    private readonly ILogger<PlayerGrain> logger;
+    private PlayerProfile? profile;
+    private Guid? connectionId;
+    private IPlayerConnection? connection;
+
+    public PlayerGrain(IGameStore store, IEnumerable<IEntitlement> entitlements, AccountOptions accounts, TimeProvider time, ILogger<PlayerGrain> logger)
+    {
+        this.store = store;
+        this.entitlements = entitlements;
+        this.accounts = accounts;
+        this.time = time;
+        this.logger = logger;
+    }
+
+    private long AccountId => this.GetPrimaryKeyLong();
+
+    public override async Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        profile = await store.GetProfileAsync(AccountId, cancellationToken).ConfigureAwait(true);
+        if (profile is null)
+        {
+            // A look-up of an account that does not exist keeps nothing in memory.
+            DeactivateOnIdle();
+        }
+    }
+
+    public Task<PlayerSnapshot?> Attach(Guid connectionId, IPlayerConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        if (profile is null)
+        {
+            return Task.FromResult<PlayerSnapshot?>(null);
+        }
+
+        if (this.connection is { } previous && this.connectionId != connectionId)
+        {
+            Log.Replaced(logger, AccountId, this.connectionId!.Value, connectionId);
+            previous.Kill(KillReason.LoggedInElsewhere).Ignore();
+        }
+
+        this.connectionId = connectionId;
+        this.connection = connection;
+
+        // The grain is the one that knows the player's connection, so it stays while there is one.
+        DelayDeactivation(Timeout.InfiniteTimeSpan);
+        return Task.FromResult<PlayerSnapshot?>(Snapshot(profile));
+    }
+
+    public Task Detach(Guid connectionId)
+    {
+        if (this.connectionId == connectionId)
+        {
+            this.connectionId = null;
+            connection = null;
+            DeactivateOnIdle();
+        }
+
+        return Task.CompletedTask;
+    }
+
+    public Task<PlayerSnapshot?> GetSnapshot() => Task.FromResult(profile is null ? null : Snapshot(profile));
+
+    public async Task<ChangeOutcome> ChangeName(string? name)
+    {
+        PlayerProfile current = Profile();
+        if (!NameRules.TryNormalize(name, accounts.MaxNameLength, out string normalized, out string error))
+        {
+            return ChangeOutcome.Refused(error);
+        }
+
+        string before = current.Name;
+        current.Name = normalized;
+        try
+        {
+            await store.SaveProfileAsync(current).ConfigureAwait(true);
+        }
+        catch
+        {
+            current.Name = before;
+            throw;
+        }
+
+        return ChangeOutcome.Done();
+    }
+
+    public async Task<ChangeOutcome> ChangeCoins(int delta)
+    {
+        PlayerProfile current = Profile();
+        if (delta == 0)
+        {
+            return ChangeOutcome.Done(current.Coins);
+        }
+
+        if (delta < 0)
+        {
+            if (current.Coins + delta < 0)
+            {
+                return ChangeOutcome.Refused(NotEnoughCoins);
+            }
+
+            return await BookAsync(RewardKind.Coins, delta, "spend", null).ConfigureAwait(true);
+        }
+
+        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, delta, current).ConfigureAwait(true);
+        if (grant is null)
+        {
+            Log.GainRefused(logger, AccountId, "coins", delta);
+            return ChangeOutcome.Refused(refusal ?? NoCoinEntitlement);
+        }
+
+        return await BookAsync(RewardKind.Coins, delta, grant.Name!, grant.Book).ConfigureAwait(true);
+    }
+
+    public async Task<ChangeOutcome> AddExp(int exp)
+    {
+        PlayerProfile current = Profile();
+        if (exp <= 0)
+        {
+            return ChangeOutcome.Refused(ExpMustGrow);
+        }
+
+        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Exp, exp, current).ConfigureAwait(true);
+        if (grant is null)
+        {
+            Log.GainRefused(logger, AccountId, "exp", exp);
+            return ChangeOutcome.Refused(refusal ?? NoExpEntitlement);
+        }
+
+        return await BookAsync(RewardKind.Exp, exp, grant.Name!, grant.Book).ConfigureAwait(true);
+    }
+
+    public Task<bool> Push(string action, string paramJson)
+    {
+        if (connection is null)
+        {
+            return Task.FromResult(false);
+        }
+
+        connection.Push(action, paramJson).Ignore();
+        return Task.FromResult(true);
+    }
+
+    private PlayerProfile Profile() => profile ?? throw new InvalidOperationException($"No account {AccountId}");
+
+    /// <summary>The first entitlement that grants; else the first refusal's reason, which says more than "none is due".</summary>
+    private async Task<(EntitlementDecision? Grant, string? Refusal)> FindEntitlementAsync(RewardKind kind, int amount, PlayerProfile current)
+    {
+        var request = new EntitlementRequest(kind, amount, time.GetUtcNow(), current);
+        string? refusal = null;
+        foreach (IEntitlement entitlement in entitlements)
+        {
+            EntitlementDecision decision = await entitlement.EvaluateAsync(request, CancellationToken.None).ConfigureAwait(true);
+            if (decision.Verdict == EntitlementVerdict.Granted)
+            {
+                return (decision, null);
+            }
+
+            if (decision.Verdict == EntitlementVerdict.Refused)
+            {
+                refusal ??= decision.Error;
+            }
+        }
+
+        return (null, refusal);
+    }
+
+    /// <summary>Applies the change and its booking to a copy, saves it with its log line, and only then takes it.</summary>
+    private async Task<ChangeOutcome> BookAsync(RewardKind kind, int delta, string reason, Action<PlayerProfile>? book)
+    {
+        PlayerProfile current = Profile();
+        PlayerProfile next = Copy(current);
+        book?.Invoke(next);
+        long value;
+        if (kind == RewardKind.Coins)
+        {
+            next.Coins = checked(next.Coins + delta);
+            value = next.Coins;
+        }
+        else
+        {
+            next.Exp = checked(next.Exp + delta);
+            value = next.Exp;
+        }
+
+        long nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var payload = new JObject { ["delta"] = delta, ["value"] = value, ["reason"] = reason };
+        string what = kind == RewardKind.Coins ? "coins" : "exp";
+        await store.SaveProfileAsync(next, LogEntry.New(AccountStream(AccountId), what, payload.ToString(), nowMs)).ConfigureAwait(true);
+        profile = next;
+        Log.Booked(logger, AccountId, what, delta, reason);
+        return ChangeOutcome.Done(value);
+    }
+
+    internal static string AccountStream(long accountId) => "account:" + accountId.ToString(CultureInfo.InvariantCulture);
+
+    private static PlayerProfile Copy(PlayerProfile p) => new()
+    {
+        AccountId = p.AccountId,
+        Name = p.Name,
+        AvatarId = p.AvatarId,
+        AvatarUrl = p.AvatarUrl,
+        Flag = p.Flag,
+        Coins = p.Coins,
+        Exp = p.Exp,
+        RankScore = p.RankScore,
+        Wins = p.Wins,
+        Losses = p.Losses,
+        Vip = p.Vip,
+        LastFreeVideoAtMs = p.LastFreeVideoAtMs,
+        OwnAvatars = [.. p.OwnAvatars],
+        OwnFlags = [.. p.OwnFlags],
+        Records = new Dictionary<int, double>(p.Records),
+    };
+
+    private static PlayerSnapshot Snapshot(PlayerProfile p) => new()
+    {
+        Id = p.AccountId,
+        Name = p.Name,
+        AvatarId = p.AvatarId,
+        AvatarUrl = p.AvatarUrl,
+        Flag = p.Flag,
+        Coins = p.Coins,
+        Exp = p.Exp,
+        RankScore = p.RankScore,
+        Vip = p.Vip,
+        OwnAvatars = [.. p.OwnAvatars],
+        OwnFlags = [.. p.OwnFlags],
+        Wins = p.Wins,
+        Losses = p.Losses,
+    };
+
+    private static partial class Log
+    {
+        [LoggerMessage(EventId = 301, Level = LogLevel.Information, Message = "Player {AccountId} moved from connection {Old} to {New}; the old one is killed")]
+        public static partial void Replaced(ILogger logger, long accountId, Guid old, Guid @new);
+
+        [LoggerMessage(EventId = 302, Level = LogLevel.Information, Message = "Player {AccountId}: {What} {Delta} booked ({Reason})")]
+        public static partial void Booked(ILogger logger, long accountId, string what, int delta, string reason);
+
+        [LoggerMessage(EventId = 303, Level = LogLevel.Warning, Message = "Player {AccountId}: {What} +{Amount} claimed without an entitlement")]
+        public static partial void GainRefused(ILogger logger, long accountId, string what, int amount);
+    }
+}

@@ -1,0 +1,3 @@
+using Server.Hosting;
+
+return await GameServerHost.RunAsync(args);

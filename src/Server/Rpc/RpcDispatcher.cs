@@ -1,0 +1,76 @@
+using Microsoft.Extensions.Logging;
+
+namespace Server.Rpc;
+
+/// <summary>Routes "Module.Method" to the handler groups' methods; names are compared exactly.</summary>
+public sealed partial class RpcDispatcher
+{
+    private readonly Dictionary<string, RpcMethod> actions = new(StringComparer.Ordinal);
+    private readonly ILogger<RpcDispatcher> logger;
+
+    public RpcDispatcher(IEnumerable<IRpcHandlerGroup> groups, ILogger<RpcDispatcher> logger)
+    {
+        ArgumentNullException.ThrowIfNull(groups);
+        this.logger = logger;
+        foreach (IRpcHandlerGroup group in groups)
+        {
+            if (!ActionName.IsName(group.Module))
+            {
+                throw new ArgumentException($"'{group.Module}' of {group.GetType().Name} is not a module name", nameof(groups));
+            }
+
+            var map = new RpcMethodMap(group.Module);
+            group.Map(map);
+            foreach ((string method, RpcMethod entry) in map.Methods)
+            {
+                string action = group.Module + "." + method;
+                if (!actions.TryAdd(action, entry))
+                {
+                    throw new ArgumentException($"{action} is registered by two handler groups", nameof(groups));
+                }
+            }
+        }
+    }
+
+    /// <summary>Every action served, for the log at start.</summary>
+    public IReadOnlyCollection<string> Actions => actions.Keys;
+
+    public async ValueTask<RpcResult> DispatchAsync(RpcCall call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (!actions.TryGetValue(call.Action, out RpcMethod? method))
+        {
+            Log.UnknownAction(logger, call.Session.Id, call.Action);
+            return RpcResult.Fail(RpcErrors.UnknownAction(call.Action));
+        }
+
+        if (method.RequiresLogin && call.Session.AccountId is null)
+        {
+            return RpcResult.Fail(RpcErrors.NotLoggedIn);
+        }
+
+        try
+        {
+            return await method.Handler(call).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (call.Aborted.IsCancellationRequested)
+        {
+            // The connection is gone; nobody is waiting for the answer.
+            return RpcResult.Fail(RpcErrors.Internal);
+        }
+        catch (Exception e)
+        {
+            Log.HandlerFailed(logger, e, call.Session.Id, call.Action);
+            return RpcResult.Fail(RpcErrors.Internal);
+        }
+    }
+
+    private static partial class Log
+    {
+        [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "Connection {ConnectionId} called unknown action {Action}")]
+        public static partial void UnknownAction(ILogger logger, Guid connectionId, string action);
+
+        [LoggerMessage(EventId = 2, Level = LogLevel.Error, Message = "Connection {ConnectionId}: handler of {Action} failed")]
+        public static partial void HandlerFailed(ILogger logger, Exception exception, Guid connectionId, string action);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Server.Rpc;
+
+internal sealed record RpcMethod(RpcHandler Handler, bool RequiresLogin);

@@ -1,0 +1,11 @@
+namespace Server.Storage;
+
+/// <summary>
+/// One line of the append-only log: a stream ("account:7", later "desk:42"), a kind ("coins", later "operate"), a JSON
+/// payload. <see cref="Seq"/> is given by the store and orders every entry.
+/// </summary>
+public sealed record LogEntry(long Seq, string Stream, string Kind, string Payload, long AtMs)
+{
+    /// <summary>An entry not yet written, so without a sequence number.</summary>
+    public static LogEntry New(string stream, string kind, string payload, long atMs) => new(0, stream, kind, payload, atMs);
+}
