@@ -14,6 +14,9 @@ public static class GameServices
 
     public static IGameServer? Server { get; set; }
 
+    /// <summary>Online play's desk, report queue and dialogs; absent in a local game.</summary>
+    public static IOnlineGame? Online { get; set; }
+
     public static void Reset()
     {
         Controller = null;
@@ -21,5 +24,6 @@ public static class GameServices
         Dialogs = null;
         Profile = null;
         Server = null;
+        Online = null;
     }
 }

@@ -11,6 +11,9 @@ public sealed class GameInfo
     /// <summary>Name prefix of the stored unfinished local game; the level follows in decimal.</summary>
     public const string LocalPlayData = "LocalPlayData";
 
+    /// <summary>Seats of an online desk.</summary>
+    public const int OnlinePlayerCount = 5;
+
     public static GameInfo? Current { get; set; }
 
     public GameMode Mode { get; set; }
@@ -34,6 +37,9 @@ public sealed class GameInfo
 
     /// <summary>The participants; a participant's position equals its <see cref="MinerPlayer.Index"/>.</summary>
     public List<MinerPlayer> Players { get; } = [];
+
+    /// <summary>The desk of an online game; none in a local game.</summary>
+    public IDeskInfo? DeskInfo { get; set; }
 
     public MinerPlayer MyPlayer => Players[MyIndex];
 
@@ -64,6 +70,37 @@ public sealed class GameInfo
         return info;
     }
 
+    /// <summary>
+    /// Makes an online game at <paramref name="deskInfo"/> the current one: its size and mines from the desk, and one
+    /// new participant per seat, in the desk's seat order.
+    /// </summary>
+    public static GameInfo LoadOnline(int myIndex, OnlineMode onlineMode, IDeskInfo deskInfo)
+    {
+        GameInfo info = OnlineHeader(myIndex, onlineMode, deskInfo);
+        foreach (IDeskSeat seat in deskInfo.Seats)
+            info.Players.Add(new MinerPlayer(seat.Index, 0, PlayerState.NotStart));
+        return info;
+    }
+
+    /// <summary>
+    /// Makes an unfinished online game the current one after the app was reopened: the participants come from the
+    /// server's records under "players" of <paramref name="json"/>, in order.
+    /// </summary>
+    public static GameInfo LoadOnlineResume(int myIndex, OnlineMode onlineMode, IDeskInfo deskInfo, JToken json)
+    {
+        GameInfo info = OnlineHeader(myIndex, onlineMode, deskInfo);
+        if (RecordFields.AsRecord(json)["players"] is JArray players)
+        {
+            foreach (JToken record in players)
+            {
+                if (record is JObject player)
+                    info.Players.Add(new MinerPlayer(player, isOnline: true));
+            }
+        }
+
+        return info;
+    }
+
     /// <summary>Refreshes the participants of the current game from the server's records after a reconnection.</summary>
     public static void ResumeOnlineOnGame(JToken json)
     {
@@ -80,5 +117,23 @@ public sealed class GameInfo
                     participant.ResumeData(player);
             }
         }
+    }
+
+    private static GameInfo OnlineHeader(int myIndex, OnlineMode onlineMode, IDeskInfo deskInfo)
+    {
+        ArgumentNullException.ThrowIfNull(deskInfo);
+        var info = new GameInfo
+        {
+            Mode = GameMode.Online,
+            OnlineMode = onlineMode,
+            MyIndex = myIndex,
+            DeskInfo = deskInfo,
+            PlayerCount = OnlinePlayerCount,
+            BoardX = deskInfo.BoardX,
+            BoardY = deskInfo.BoardY,
+            MinerCount = deskInfo.MineCount,
+        };
+        Current = info;
+        return info;
     }
 }

@@ -1,0 +1,18 @@
+namespace ClientTests.GameController.Fakes;
+
+internal sealed record FakeSeat(int Index, int Flag = 1) : IDeskSeat;
+
+internal sealed class FakeDesk(int boardX, int boardY, int mines, int seats, GameState state = GameState.NotStart) : IDeskInfo
+{
+    public int ID => 7;
+
+    public GameState State => state;
+
+    public int MineCount => mines;
+
+    public int BoardX => boardX;
+
+    public int BoardY => boardY;
+
+    public IReadOnlyList<IDeskSeat> Seats { get; } = Enumerable.Range(0, seats).Select(i => new FakeSeat(i)).ToList();
+}
