@@ -20,11 +20,11 @@ public sealed partial class LoginService
     private readonly TokenService tokens;
     private readonly IEnumerable<ILoginVerifier> verifiers;
     private readonly AccountOptions options;
-    private readonly TimeProvider time;
+    private readonly GameClock time;
     private readonly ILogger<LoginService> logger;
 
     public LoginService(
-        IGameStore store, TokenService tokens, IEnumerable<ILoginVerifier> verifiers, AccountOptions options, TimeProvider time, ILogger<LoginService> logger)
+        IGameStore store, TokenService tokens, IEnumerable<ILoginVerifier> verifiers, AccountOptions options, GameClock time, ILogger<LoginService> logger)
     {
         this.store = store;
         this.tokens = tokens;
@@ -98,7 +98,7 @@ public sealed partial class LoginService
             : options.VisitorNamePrefix + "{id}";
         var profile = new NewProfile(name, DefaultAvatar, DefaultFlag, options.StartingCoins, DefaultRankScore, FreeAvatars, FreeFlags);
         AccountRecord account = await store.GetOrCreateAccountAsync(
-            identity.Kind, identity.ExternalKey, profile, time.GetUtcNow().ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
+            identity.Kind, identity.ExternalKey, profile, time.UnixMs, ct).ConfigureAwait(false);
         IssuedToken token = await tokens.IssueAsync(account.Id, ct).ConfigureAwait(false);
         return new LoginOutcome(account.Id, token.Text, null);
     }

@@ -12,9 +12,9 @@ public sealed class TokenService
 
     private readonly IGameStore store;
     private readonly AccountOptions options;
-    private readonly TimeProvider time;
+    private readonly GameClock time;
 
-    public TokenService(IGameStore store, AccountOptions options, TimeProvider time)
+    public TokenService(IGameStore store, AccountOptions options, GameClock time)
     {
         this.store = store;
         this.options = options;
@@ -25,7 +25,7 @@ public sealed class TokenService
     public async Task<IssuedToken> IssueAsync(long accountId, CancellationToken ct)
     {
         byte[] secret = RandomNumberGenerator.GetBytes(TokenBytes);
-        long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        long now = time.UnixMs;
         long expires = now + (long)TimeSpan.FromDays(options.TokenLifetimeDays).TotalMilliseconds;
         byte[] hash = SHA256.HashData(secret);
         await store.SetTokenAsync(new TokenRecord(accountId, hash, now, expires), ct).ConfigureAwait(false);
@@ -50,6 +50,6 @@ public sealed class TokenService
         CryptographicOperations.ZeroMemory(secret);
         return stored is not null
                && CryptographicOperations.FixedTimeEquals(hash, stored.Hash)
-               && stored.ExpiresAtMs > time.GetUtcNow().ToUnixTimeMilliseconds();
+               && stored.ExpiresAtMs > time.UnixMs;
     }
 }

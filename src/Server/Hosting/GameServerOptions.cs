@@ -16,6 +16,9 @@ public sealed class GameServerOptions
 
     public OrleansOptions Orleans { get; set; } = new();
 
+    /// <summary>The clock of game decisions; the host's own timers keep real time.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Lowest level written to the log when the host sets up logging itself.</summary>
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Information;
 

@@ -37,7 +37,7 @@ public static class ServiceCollectionExtensions
         services.AddSingleton(options.Accounts);
         services.AddSingleton(options.Rewards);
         services.AddSingleton(options.Storage);
-        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton(new GameClock(options.Clock));
 
         services.AddSingleton(_ => GameStoreFactory.Create(options.Storage));
         services.AddSingleton<IGameStore>(sp => sp.GetRequiredService<SqlGameStore>());

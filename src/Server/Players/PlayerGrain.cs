@@ -21,13 +21,13 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
     private readonly IGameStore store;
     private readonly IEnumerable<IEntitlement> entitlements;
     private readonly AccountOptions accounts;
-    private readonly TimeProvider time;
+    private readonly GameClock time;
     private readonly ILogger<PlayerGrain> logger;
     private PlayerProfile? profile;
     private Guid? connectionId;
     private IPlayerConnection? connection;
 
-    public PlayerGrain(IGameStore store, IEnumerable<IEntitlement> entitlements, AccountOptions accounts, TimeProvider time, ILogger<PlayerGrain> logger)
+    public PlayerGrain(IGameStore store, IEnumerable<IEntitlement> entitlements, AccountOptions accounts, GameClock time, ILogger<PlayerGrain> logger)
     {
         this.store = store;
         this.entitlements = entitlements;
@@ -41,11 +41,6 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
     public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {
         profile = await store.GetProfileAsync(AccountId, cancellationToken).ConfigureAwait(true);
-        if (profile is null)
-        {
-            // A look-up of an account that does not exist keeps nothing in memory.
-            DeactivateOnIdle();
-        }
     }
 
     public Task<PlayerSnapshot?> Attach(Guid connectionId, IPlayerConnection connection)
@@ -53,7 +48,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         ArgumentNullException.ThrowIfNull(connection);
         if (profile is null)
         {
-            return Task.FromResult<PlayerSnapshot?>(null);
+            return Task.FromResult(Missing());
         }
 
         if (this.connection is { } previous && this.connectionId != connectionId)
@@ -82,7 +77,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         return Task.CompletedTask;
     }
 
-    public Task<PlayerSnapshot?> GetSnapshot() => Task.FromResult(profile is null ? null : Snapshot(profile));
+    public Task<PlayerSnapshot?> GetSnapshot() => Task.FromResult(profile is null ? Missing() : Snapshot(profile));
 
     public async Task<ChangeOutcome> ChangeName(string? name)
     {
@@ -164,12 +159,19 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         return Task.FromResult(true);
     }
 
+    /// <summary>A look-up of an account that does not exist keeps nothing in memory once answered.</summary>
+    private PlayerSnapshot? Missing()
+    {
+        DeactivateOnIdle();
+        return null;
+    }
+
     private PlayerProfile Profile() => profile ?? throw new InvalidOperationException($"No account {AccountId}");
 
     /// <summary>The first entitlement that grants; else the first refusal's reason, which says more than "none is due".</summary>
     private async Task<(EntitlementDecision? Grant, string? Refusal)> FindEntitlementAsync(RewardKind kind, int amount, PlayerProfile current)
     {
-        var request = new EntitlementRequest(kind, amount, time.GetUtcNow(), current);
+        var request = new EntitlementRequest(kind, amount, time.UtcNow, current);
         string? refusal = null;
         foreach (IEntitlement entitlement in entitlements)
         {
@@ -206,7 +208,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             value = next.Exp;
         }
 
-        long nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
+        long nowMs = time.UnixMs;
         var payload = new JObject { ["delta"] = delta, ["value"] = value, ["reason"] = reason };
         string what = kind == RewardKind.Coins ? "coins" : "exp";
         await store.SaveProfileAsync(next, LogEntry.New(AccountStream(AccountId), what, payload.ToString(), nowMs)).ConfigureAwait(true);

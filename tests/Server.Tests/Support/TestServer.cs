@@ -1,0 +1,73 @@
+using Microsoft.Extensions.Logging;
+using Server.Hosting;
+
+namespace Server.Tests.Support;
+
+/// <summary>A server on a free loopback port with its own data folder, a hand-moved game clock and a kept log.</summary>
+internal sealed class TestServer : IAsyncDisposable
+{
+    private readonly RunningGameServer server;
+    private readonly string folder;
+
+    private TestServer(RunningGameServer server, string folder, ManualClock clock, LogSink log)
+    {
+        this.server = server;
+        this.folder = folder;
+        Clock = clock;
+        Log = log;
+    }
+
+    public string Url => server.Url;
+
+    public IServiceProvider Services => server.Services;
+
+    public ManualClock Clock { get; }
+
+    public LogSink Log { get; }
+
+    public static async Task<TestServer> StartAsync(Action<GameServerOptions>? configure = null)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
+        var clock = new ManualClock();
+        var log = new LogSink();
+        var options = new GameServerOptions
+        {
+            Clock = clock,
+            ConfigureLogging = logging =>
+            {
+                logging.AddProvider(log);
+                logging.SetMinimumLevel(LogLevel.Debug);
+                logging.AddFilter("Orleans", LogLevel.Warning);
+                logging.AddFilter("Microsoft", LogLevel.Warning);
+            },
+        };
+        options.Server.Address = "127.0.0.1";
+        options.Server.Port = 0;
+        options.Orleans.SiloPort = 0;
+        options.Storage.DataFolder = folder;
+        configure?.Invoke(options);
+        RunningGameServer server = await GameServerHost.StartAsync(options);
+        return new TestServer(server, folder, clock, log);
+    }
+
+    public TestClient Connect(bool autoPing = true)
+    {
+        var client = new TestClient(Url, autoPing);
+        client.Connect();
+        return client;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open goes with the temporary folder's own clean-up.
+        }
+    }
+}

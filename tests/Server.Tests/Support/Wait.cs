@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Server.Tests.Support;
+
+/// <summary>Bounded waits: the condition is polled, stepping the client in between, for a few seconds at most.</summary>
+internal static class Wait
+{
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
+
+    public static void Until(Func<bool> condition, Action pump, string what)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            pump();
+            if (condition())
+            {
+                return;
+            }
+
+            if (Stopwatch.GetElapsedTime(start) > Limit)
+            {
+                throw new TimeoutException($"Waited {Limit.TotalSeconds} s for {what}");
+            }
+
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Steps the client for a while, for checks that something does not happen within it.</summary>
+    public static void For(TimeSpan span, Action pump)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < span)
+        {
+            pump();
+            Thread.Sleep(2);
+        }
+    }
+}
