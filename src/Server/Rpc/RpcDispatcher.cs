@@ -44,6 +44,11 @@ public sealed partial class RpcDispatcher
             return RpcResult.Fail(RpcErrors.UnknownAction(call.Action));
         }
 
+        if (call.Session.IsKilled)
+        {
+            return RpcResult.Fail(RpcErrors.Killed);
+        }
+
         if (method.RequiresLogin && call.Session.AccountId is null)
         {
             return RpcResult.Fail(RpcErrors.NotLoggedIn);

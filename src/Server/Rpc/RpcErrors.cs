@@ -11,6 +11,7 @@ public static class RpcErrors
     public const string TooFast = "Too many messages; slow down";
     public const string Busy = "The server is busy with this connection's earlier requests";
     public const string NotLoggedIn = "Not logged in";
+    public const string Killed = "This connection has been closed by the server";
     public const string Internal = "The server failed to handle the request";
 
     public static string TooLarge(int maxBytes) => $"Message too large: at most {maxBytes} bytes";

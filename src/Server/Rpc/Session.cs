@@ -17,6 +17,7 @@ public sealed class Session
     private readonly CancellationTokenSource closed = new();
     private long accountId = NoAccount;
     private int counter;
+    private bool killed;
 
     private const long NoAccount = long.MinValue;
 
@@ -55,6 +56,9 @@ public sealed class Session
     public CancellationToken Closed => closed.Token;
 
     public bool IsClosed => closed.IsCancellationRequested;
+
+    /// <summary>The server has killed the connection; it is closing and serves nothing more.</summary>
+    public bool IsKilled => Volatile.Read(ref killed);
 
     /// <summary>Per-session values of later modules (the desk a player sits at, ...), keyed by their owner.</summary>
     public ConcurrentDictionary<string, object> Items { get; } = new(StringComparer.Ordinal);
@@ -102,6 +106,8 @@ public sealed class Session
     /// <summary>Ends the connection for good: the client is told why and does not reconnect on its own.</summary>
     public void Kill(string reason)
     {
+        // Nothing more is served on this connection, also not what it sent before the kill.
+        Volatile.Write(ref killed, true);
         transport.TrySend(new JObject { [RPCProtocol.Type] = RPCProtocol.Kill, [RPCProtocol.Reason] = reason });
         transport.Close(WebSocketCloseStatus.NormalClosure, "killed");
     }

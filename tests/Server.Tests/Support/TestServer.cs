@@ -8,11 +8,13 @@ internal sealed class TestServer : IAsyncDisposable
 {
     private readonly RunningGameServer server;
     private readonly string folder;
+    private readonly bool ownsFolder;
 
-    private TestServer(RunningGameServer server, string folder, ManualClock clock, LogSink log)
+    private TestServer(RunningGameServer server, string folder, bool ownsFolder, ManualClock clock, LogSink log)
     {
         this.server = server;
         this.folder = folder;
+        this.ownsFolder = ownsFolder;
         Clock = clock;
         Log = log;
     }
@@ -25,9 +27,10 @@ internal sealed class TestServer : IAsyncDisposable
 
     public LogSink Log { get; }
 
-    public static async Task<TestServer> StartAsync(Action<GameServerOptions>? configure = null)
+    /// <param name="dataFolder">A folder the caller owns and cleans up; by default one of the server's own, removed with it.</param>
+    public static async Task<TestServer> StartAsync(Action<GameServerOptions>? configure = null, string? dataFolder = null)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
+        string folder = dataFolder ?? NewFolder();
         var clock = new ManualClock();
         var log = new LogSink();
         var options = new GameServerOptions
@@ -47,7 +50,22 @@ internal sealed class TestServer : IAsyncDisposable
         options.Storage.DataFolder = folder;
         configure?.Invoke(options);
         RunningGameServer server = await GameServerHost.StartAsync(options);
-        return new TestServer(server, folder, clock, log);
+        return new TestServer(server, folder, dataFolder is null, clock, log);
+    }
+
+    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
+
+    public static void DeleteFolder(string folder)
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open goes with the temporary folder's own clean-up.
+        }
     }
 
     public TestClient Connect(bool autoPing = true)
@@ -60,14 +78,9 @@ internal sealed class TestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
+        if (ownsFolder)
         {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open goes with the temporary folder's own clean-up.
+            DeleteFolder(folder);
         }
     }
 }
