@@ -84,6 +84,17 @@ internal sealed class GameScreen : IDisposable
         return screen;
     }
 
+    /// <summary>An unfinished online game resumed after the app was reopened, from the server's records in <paramref name="json"/>.</summary>
+    public static GameScreen OnlineResume(int myIndex, IDeskInfo desk, Kestrel.Data.Json.JToken json)
+    {
+        var screen = new GameScreen(1);
+        GameServices.Server = screen.Server;
+        GameServices.Online = screen.OnlinePlay;
+        GameInfo.LoadOnlineResume(myIndex, OnlineMode.Rank5, desk, json);
+        screen.OpenScreen(otherBoards: 4);
+        return screen;
+    }
+
     /// <summary>As the level list does: the game description from the level's row, then the screen.</summary>
     public void OpenLocal(int level)
     {
