@@ -26,7 +26,7 @@ public sealed class TokenService
     {
         byte[] secret = RandomNumberGenerator.GetBytes(TokenBytes);
         long now = time.UnixMs;
-        long expires = now + (long)TimeSpan.FromDays(options.TokenLifetimeDays).TotalMilliseconds;
+        long expires = now + Lifetime;
         byte[] hash = SHA256.HashData(secret);
         await store.SetTokenAsync(new TokenRecord(accountId, hash, now, expires), ct).ConfigureAwait(false);
         string text = Base64Url.EncodeToString(secret);
@@ -34,7 +34,7 @@ public sealed class TokenService
         return new IssuedToken(text, hash, expires);
     }
 
-    /// <summary>Whether the text is the account's current token and has not expired.</summary>
+    /// <summary>Whether the text is the account's current token and has not expired; a good token lives on from now.</summary>
     public async Task<bool> VerifyAsync(long accountId, string text, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -48,8 +48,16 @@ public sealed class TokenService
         TokenRecord? stored = await store.GetTokenAsync(accountId, ct).ConfigureAwait(false);
         byte[] hash = SHA256.HashData(secret);
         CryptographicOperations.ZeroMemory(secret);
-        return stored is not null
-               && CryptographicOperations.FixedTimeEquals(hash, stored.Hash)
-               && stored.ExpiresAtMs > time.UnixMs;
+        long now = time.UnixMs;
+        if (stored is null || !CryptographicOperations.FixedTimeEquals(hash, stored.Hash) || stored.ExpiresAtMs <= now)
+        {
+            return false;
+        }
+
+        // A player who keeps coming back keeps the token: every use pushes its end out again, unless a login
+        // elsewhere has replaced it in the meantime.
+        return await store.ExtendTokenAsync(accountId, hash, now + Lifetime, ct).ConfigureAwait(false);
     }
+
+    private long Lifetime => (long)TimeSpan.FromDays(options.TokenLifetimeDays).TotalMilliseconds;
 }

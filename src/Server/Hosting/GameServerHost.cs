@@ -52,7 +52,8 @@ public static partial class GameServerHost
     /// <summary>The program: runs until the process is told to stop.</summary>
     public static async Task<int> RunAsync(string[] args)
     {
-        WebApplicationBuilder builder = WebApplication.CreateBuilder(args);
+        // Settings beside the program, wherever it is started from.
+        WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         GameServerOptions options = ReadOptions(builder.Configuration);
         Configure(builder, options);
         WebApplication app = builder.Build();

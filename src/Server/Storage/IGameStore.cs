@@ -27,6 +27,9 @@ public interface IGameStore
 
     Task<TokenRecord?> GetTokenAsync(long accountId, CancellationToken ct = default);
 
+    /// <summary>Moves the end of the account's token, only while it is still the one with this hash; true when it was.</summary>
+    Task<bool> ExtendTokenAsync(long accountId, byte[] hash, long expiresAtMs, CancellationToken ct = default);
+
     Task DeleteTokenAsync(long accountId, CancellationToken ct = default);
 
     /// <summary>The profile with its owned items and records, or none for an unknown account.</summary>

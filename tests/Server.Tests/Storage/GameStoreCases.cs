@@ -100,6 +100,20 @@ public abstract class GameStoreCases : IAsyncLifetime
     }
 
     [StoreFact]
+    public async Task A_token_is_extended_only_while_it_is_the_current_one()
+    {
+        AccountRecord account = await Store.GetOrCreateAccountAsync(AccountKind.Visitor, Key(), Starter, 1);
+        byte[] old = Enumerable.Repeat((byte)1, 32).ToArray();
+        byte[] current = Enumerable.Repeat((byte)2, 32).ToArray();
+        await Store.SetTokenAsync(new TokenRecord(account.Id, current, 10, 20));
+
+        Assert.False(await Store.ExtendTokenAsync(account.Id, old, 99));
+        Assert.Equal(20, (await Store.GetTokenAsync(account.Id))!.ExpiresAtMs);
+        Assert.True(await Store.ExtendTokenAsync(account.Id, current, 99));
+        Assert.Equal(99, (await Store.GetTokenAsync(account.Id))!.ExpiresAtMs);
+    }
+
+    [StoreFact]
     public async Task A_saved_profile_reads_back_whole_with_its_log_line()
     {
         AccountRecord account = await Store.GetOrCreateAccountAsync(AccountKind.Visitor, Key(), Starter, 1);

@@ -75,6 +75,18 @@ internal sealed partial class SqlGameStore
         return new TokenRecord(reader.GetInt64(0), (byte[])reader.GetValue(1), reader.GetInt64(2), reader.GetInt64(3));
     }
 
+    public async Task<bool> ExtendTokenAsync(long accountId, byte[] hash, long expiresAtMs, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(hash);
+        await using DbConnection connection = await OpenAsync(ct).ConfigureAwait(false);
+        await using DbCommand command = Command(connection, null,
+            "UPDATE tokens SET expires_at_ms = @expires WHERE account_id = @id AND token_hash = @hash");
+        Add(command, "id", accountId);
+        Add(command, "hash", hash);
+        Add(command, "expires", expiresAtMs);
+        return await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false) == 1;
+    }
+
     public async Task DeleteTokenAsync(long accountId, CancellationToken ct = default)
     {
         await using DbConnection connection = await OpenAsync(ct).ConfigureAwait(false);
