@@ -198,6 +198,9 @@ public static partial class GameServerHost
     {
         logging.AddFilter("Microsoft", LogLevel.Warning);
         logging.AddFilter("Orleans", LogLevel.Warning);
+
+        // The silo's placement retries report every attempt.
+        logging.AddFilter("Polly", LogLevel.Warning);
     }
 
     private static partial class Log

@@ -123,7 +123,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, delta, current).ConfigureAwait(true);
         if (grant is null)
         {
-            Log.GainRefused(logger, AccountId, "coins", delta);
+            LogRefusal("coins", delta, refusal);
             return ChangeOutcome.Refused(refusal ?? NoCoinEntitlement);
         }
 
@@ -141,7 +141,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Exp, exp, current).ConfigureAwait(true);
         if (grant is null)
         {
-            Log.GainRefused(logger, AccountId, "exp", exp);
+            LogRefusal("exp", exp, refusal);
             return ChangeOutcome.Refused(refusal ?? NoExpEntitlement);
         }
 
@@ -164,6 +164,19 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
     {
         DeactivateOnIdle();
         return null;
+    }
+
+    /// <summary>A claim nothing pays for is worth a warning; one an entitlement turned down (too soon) is not.</summary>
+    private void LogRefusal(string what, int amount, string? refusal)
+    {
+        if (refusal is null)
+        {
+            Log.GainRefused(logger, AccountId, what, amount);
+        }
+        else
+        {
+            Log.GainTurnedDown(logger, AccountId, what, amount);
+        }
     }
 
     private PlayerProfile Profile() => profile ?? throw new InvalidOperationException($"No account {AccountId}");
@@ -265,5 +278,8 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
 
         [LoggerMessage(EventId = 303, Level = LogLevel.Warning, Message = "Player {AccountId}: {What} +{Amount} claimed without an entitlement")]
         public static partial void GainRefused(ILogger logger, long accountId, string what, int amount);
+
+        [LoggerMessage(EventId = 304, Level = LogLevel.Information, Message = "Player {AccountId}: {What} +{Amount} not due yet")]
+        public static partial void GainTurnedDown(ILogger logger, long accountId, string what, int amount);
     }
 }
