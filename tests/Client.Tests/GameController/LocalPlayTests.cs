@@ -206,6 +206,23 @@ public sealed class LocalPlayTests
         Assert.Equal(PlayerState.Playing, screen.Me.State);
     }
 
+    [Fact]
+    public void A_restart_while_the_board_is_being_built_is_ignored()
+    {
+        using GameScreen screen = GameScreen.Local(level: 3);
+        screen.Host.RunFrames(3);
+        int restarts = 0;
+        screen.Controller.GameRestart.Register((_, _) => restarts++);
+
+        screen.Controller.Restart();
+        screen.RunUntilBuilt();
+
+        Assert.Equal(0, restarts);
+        Assert.Equal(14 * 21, screen.Me.MineItemList.Count);
+        Assert.Equal(14 * 21, screen.Board.Rect.GameObject.Children.Count(c => c.GetComponent<MineItem>() != null));
+        Assert.All(screen.Cells, c => Assert.NotEmpty(c.Info.AroundItems));
+    }
+
     /// <summary>An opened number with <paramref name="mines"/> mines around it and a covered safe neighbour.</summary>
     private static MineItem ChordableNumber(GameScreen screen, int mines) =>
         screen.Cells.First(c => c.Info.State == MineState.Num && c.Info.Num == mines

@@ -99,6 +99,23 @@ public sealed class OnlineTests
     }
 
     [Fact]
+    public void A_second_init_of_the_desk_leaves_the_boards_being_built_alone()
+    {
+        using GameScreen screen = GameScreen.Online(myIndex: 4);
+        screen.Controller.Init(autoStart: false);
+        screen.Host.RunFrames(4);
+
+        screen.Controller.Init(autoStart: false);
+        screen.RunUntilBuilt();
+        screen.Controller.Init(autoStart: false);
+        screen.Host.RunFrames(3);
+
+        Assert.All(screen.Game.Players, p => Assert.Equal(96, p.MineItemList.Count));
+        Assert.All(screen.Controller.OtherBoards, b => Assert.Equal(96, b.Rect.GameObject.Children.Count(c => c.GetComponent<MineItem>() != null)));
+        Assert.Single(screen.Log, l => l == "ready True");
+    }
+
+    [Fact]
     public void The_server_reports_are_applied_from_the_frames_after_the_boards_are_built()
     {
         using GameScreen screen = GameScreen.Online(myIndex: 1);

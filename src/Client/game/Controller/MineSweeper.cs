@@ -101,6 +101,13 @@ public sealed partial class MineSweeper : Behaviour, IGameController
     {
         _ = index;
         GameInfo info = Game;
+        if (info.Mode == GameMode.Online && (building != null || IsInit))
+        {
+            // a desk's boards are built once; a second call must not cut the first one short
+            Log.Warning("[Game] the boards of this desk are already built");
+            return;
+        }
+
         UseFlag = false;
         State = GameState.NotStart;
         IsInit = false;
@@ -130,10 +137,14 @@ public sealed partial class MineSweeper : Behaviour, IGameController
             OperateTime = Now();
     }
 
-    /// <summary>A new local game on the same board: the cell views stay, every cell is reset, the mines come with the next first sweep.</summary>
+    /// <summary>
+    /// A new local game on the same board: the cell views stay, every cell is reset, the mines come with the next
+    /// first sweep. Ignored while the board is still being built.
+    /// </summary>
     public void Restart()
     {
-        if (Game.Mode != GameMode.Local)
+        // a board still being built cannot be reset half-made; the game it becomes is a new one anyway
+        if (Game.Mode != GameMode.Local || building != null)
             return;
 
         // a relive offer still waiting belongs to the game being dropped
