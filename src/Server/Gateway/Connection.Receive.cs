@@ -18,7 +18,8 @@ internal sealed partial class Connection
         var message = new ArrayBufferWriter<byte>(ReceiveChunk);
         byte[] prefix = new byte[EnvelopePrefix.Length];
         int prefixLength = 0;
-        long oversize = 0;
+        bool tooLarge = false;
+        long size = 0;
         bool discarding = false;
         try
         {
@@ -38,15 +39,17 @@ internal sealed partial class Connection
                     continue;
                 }
 
-                if (oversize == 0 && message.WrittenCount + part.Length <= options.MaxMessageBytes)
+                size += part.Length;
+                if (!tooLarge && size <= options.MaxMessageBytes)
                 {
                     message.Write(part);
                 }
                 else
                 {
-                    if (oversize == 0)
+                    if (!tooLarge)
                     {
-                        oversize = message.WrittenCount;
+                        // Only the start is kept, for the number of the request to refuse.
+                        tooLarge = true;
                         prefixLength = Math.Min(prefix.Length, message.WrittenCount);
                         message.WrittenSpan[..prefixLength].CopyTo(prefix);
                         message.ResetWrittenCount();
@@ -55,8 +58,7 @@ internal sealed partial class Connection
                     int more = Math.Min(prefix.Length - prefixLength, part.Length);
                     part[..more].CopyTo(prefix.AsSpan(prefixLength));
                     prefixLength += more;
-                    oversize += part.Length;
-                    if (oversize > (long)options.MaxMessageBytes + options.MaxDrainBytes)
+                    if (size > (long)options.MaxMessageBytes + options.MaxDrainBytes)
                     {
                         Log.FarTooLarge(logger, Session.Id, options.MaxMessageBytes);
                         Close(WebSocketCloseStatus.MessageTooBig, "message too large");
@@ -70,9 +72,9 @@ internal sealed partial class Connection
                     continue;
                 }
 
-                if (oversize > 0)
+                if (tooLarge)
                 {
-                    OnTooLarge(prefix.AsSpan(0, prefixLength), oversize);
+                    OnTooLarge(prefix.AsSpan(0, prefixLength), size);
                 }
                 else if (result.MessageType == WebSocketMessageType.Binary)
                 {
@@ -85,7 +87,8 @@ internal sealed partial class Connection
 
                 message.ResetWrittenCount();
                 prefixLength = 0;
-                oversize = 0;
+                tooLarge = false;
+                size = 0;
             }
         }
         finally

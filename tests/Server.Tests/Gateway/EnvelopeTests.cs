@@ -117,6 +117,22 @@ public sealed class EnvelopeTests
         client.Ok("User.ChangeName", new JObject { ["name"] = "Still here" });
     }
 
+    [Theory]
+    [InlineData(64 * 1024, RpcErrors.NotLoggedIn)]
+    [InlineData((64 * 1024) + 1, "too large")]
+    public async Task The_cap_counts_every_byte_of_the_message(int size, string error)
+    {
+        await using RawClient raw = await RawClient.ConnectAsync(server.Url);
+        const string head = "{\"T\":\"Req\",\"ID\":3,\"A\":\"User.GetUserInfo\",\"P\":{\"pad\":\"";
+        const string tail = "\"}}";
+        await raw.SendTextAsync(head + new string('x', size - head.Length - tail.Length) + tail);
+
+        JObject answer = await raw.ReceiveAsync();
+        Assert.Equal(3, answer["ID"].AsInt());
+        Assert.Equal(error == "too large" ? RpcErrors.TooLarge(64 * 1024) : error, answer["E"].AsString());
+        await AssertStillServedAsync(raw);
+    }
+
     [Fact]
     public async Task A_message_far_over_the_cap_ends_the_connection()
     {
