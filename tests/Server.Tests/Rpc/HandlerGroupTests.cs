@@ -1,5 +1,6 @@
 using Kestrel.Data.Json;
 using Kestrel.RPC;
+using Microsoft.Extensions.DependencyInjection;
 using Server.Hosting;
 using Server.Rpc;
 using Server.Tests.Support;
@@ -12,7 +13,11 @@ public sealed class HandlerGroupTests : IAsyncLifetime
     private TestServer server = null!;
 
     public async Task InitializeAsync() =>
-        server = await TestServer.StartAsync(o => o.ConfigureServices = services => services.AddRpcHandlerGroup<ProbeHandlers>());
+        server = await TestServer.StartAsync(o =>
+        {
+            o.ConfigureServices = services => services.AddRpcHandlerGroup<ProbeHandlers>();
+            o.Server.ServerRequestTimeoutSeconds = 0.5;
+        });
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
@@ -68,6 +73,24 @@ public sealed class HandlerGroupTests : IAsyncLifetime
 
         Wait.Until(() => ProbeHandlers.Notes.Contains("pushed"), client.Pump, "the push to be handled");
         Wait.For(TimeSpan.FromMilliseconds(100), client.Pump);
+        Assert.True(client.Ws.IsConnected);
+    }
+
+    [Fact]
+    public async Task A_request_of_the_server_that_the_client_never_answers_times_out()
+    {
+        using TestClient client = server.Connect();
+        JObject login = client.NewVisitor();
+        bool seen = false;
+        client.Ws.Router.Register("Game", "Ignored", _ => seen = true);
+        Assert.True(server.Services.GetRequiredService<SessionRegistry>().TryGetByAccount(login["id"].AsInt(), out Session? session));
+
+        Task<RPCResp> asked = session!.RequestAsync("Game.Ignored", null);
+        Wait.Until(() => seen && asked.IsCompleted, client.Pump, "the request to time out");
+
+        RPCResp outcome = await asked;
+        Assert.True(outcome.IsNetErr);
+        Assert.Equal(WsClient.ERR_TIMEOUT, outcome.Error);
         Assert.True(client.Ws.IsConnected);
     }
 
