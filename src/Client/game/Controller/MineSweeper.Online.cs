@@ -19,7 +19,7 @@ public sealed partial class MineSweeper
     {
         if (game?.Mode != GameMode.Online || isLeaving)
             return;
-        IOnlineGame? online = GameServices.Online;
+        IOnlineGame? play = GameServices.Online;
         if (State == GameState.NotStart && GameServices.Server?.IsLogin != true)
         {
             LeaveDesk(LString.ONLINE_GAME_ERROR);
@@ -27,14 +27,14 @@ public sealed partial class MineSweeper
         }
 
         if (IsInit)
-            online?.OnUpdate();
+            play?.OnUpdate();
 
-        if (isShowCountDown || MyPlayer.State != PlayerState.Playing || online == null)
+        if (isShowCountDown || MyPlayer.State != PlayerState.Playing || play == null)
             return;
         if (Now() - OperateTime <= Defines.OnlineNotOperateTime)
             return;
         isShowCountDown = true;
-        online.ShowCountDown(
+        play.ShowCountDown(
             LocalizedUtil.T(LString.MINE_WARNING),
             LocalizedUtil.T(LString.WARNING_CONTENT),
             CountDownSeconds,
@@ -59,14 +59,14 @@ public sealed partial class MineSweeper
         if (isLeaving)
             return;
         isLeaving = true;
-        if (GameServices.Online is not { } online)
+        if (GameServices.Online is not { } play)
         {
             Log.Warning($"[Game] no online play to leave the desk through ({alertKey})");
             return;
         }
 
-        online.Leave();
-        online.BackToMainMenu();
-        online.ShowAlert(LocalizedUtil.T(alertKey));
+        play.Leave();
+        play.BackToMainMenu();
+        play.ShowAlert(LocalizedUtil.T(alertKey));
     }
 }

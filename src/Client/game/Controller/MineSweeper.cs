@@ -19,6 +19,7 @@ public sealed partial class MineSweeper : Behaviour, IGameController
     private GameObjectTemplate? item;
     private Coroutine? building;
     private IGameServer? ownServer;
+    private IOnlineGame? online;
     private GameInfo? game;
 
     /// <summary>The controller of the open game screen.</summary>
@@ -173,7 +174,10 @@ public sealed partial class MineSweeper : Behaviour, IGameController
         game = GameInfo.Current;
         IsInit = false;
         GameServices.Controller = this;
-        if (game?.Mode == GameMode.Online && GameServices.Server == null)
+        if (game?.Mode != GameMode.Online)
+            return;
+        online = GameServices.Online;
+        if (GameServices.Server == null)
         {
             ownServer = new NetworkGameServer();
             GameServices.Server = ownServer;
@@ -192,8 +196,11 @@ public sealed partial class MineSweeper : Behaviour, IGameController
         GameRestart.RemoveAll();
         if (game?.Mode == GameMode.Online)
         {
-            GameServices.Online?.RemoveHandlers();
-            GameServices.Online = null;
+            // only this desk's handlers: a new desk may have registered its own by now
+            IOnlineGame? mine = online ?? GameServices.Online;
+            mine?.RemoveHandlers();
+            if (ReferenceEquals(GameServices.Online, mine))
+                GameServices.Online = null;
         }
 
         if (ownServer != null && ReferenceEquals(GameServices.Server, ownServer))
