@@ -45,6 +45,14 @@ internal sealed partial class WebSocketGateway
             return;
         }
 
+        string? origin = context.Request.Headers.Origin;
+        if (origin is not null && !options.AllowedOrigins.Contains(origin, StringComparer.OrdinalIgnoreCase))
+        {
+            Log.OriginRefused(logger, context.Connection.RemoteIpAddress?.ToString() ?? "unknown");
+            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return;
+        }
+
         using WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         string remote = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
         var connection = new Connection(socket, options, dispatcher, connectionLogger, remote);
@@ -84,5 +92,8 @@ internal sealed partial class WebSocketGateway
 
         [LoggerMessage(EventId = 203, Level = LogLevel.Error, Message = "Connection {ConnectionId}: {Lifecycle} failed on close")]
         public static partial void LifecycleFailed(ILogger logger, Exception exception, Guid connectionId, string lifecycle);
+
+        [LoggerMessage(EventId = 204, Level = LogLevel.Warning, Message = "WebSocket from {Remote} refused: its page origin is not allowed")]
+        public static partial void OriginRefused(ILogger logger, string remote);
     }
 }

@@ -14,6 +14,12 @@ public sealed class NetworkOptions
     /// <summary>Request path of the WebSocket endpoint.</summary>
     public string Path { get; set; } = "/";
 
+    /// <summary>
+    /// Web pages allowed to connect, by their "Origin" ("https://game.example"). The game's clients send no origin; a
+    /// browser always does, so by default no page can reach the server, not even one that finds it on localhost.
+    /// </summary>
+    public string[] AllowedOrigins { get; set; } = [];
+
     /// <summary>A connection that sends nothing for this long is closed.</summary>
     public double IdleTimeoutSeconds { get; set; } = 15;
 

@@ -20,9 +20,14 @@ internal sealed class RawClient : IAsyncDisposable
     /// <summary>The status of the server's close, once it has closed.</summary>
     public WebSocketCloseStatus? CloseStatus => socket.CloseStatus;
 
-    public static async Task<RawClient> ConnectAsync(string url)
+    public static async Task<RawClient> ConnectAsync(string url, string? origin = null)
     {
         var client = new RawClient();
+        if (origin is not null)
+        {
+            client.socket.Options.SetRequestHeader("Origin", origin);
+        }
+
         using var timeout = new CancellationTokenSource(Limit);
         await client.socket.ConnectAsync(new Uri(url), timeout.Token);
         return client;
