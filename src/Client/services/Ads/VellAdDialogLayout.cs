@@ -14,7 +14,7 @@ public static class VellAdDialogLayout
     public const float PictureHeight = 454;
     public const float CardSize = 420;
     public const float CodeSize = 380;
-    public const float MarkSize = 260;
+    public const float MarkSize = 320;
     public const float TipHeight = 90;
     public const float Gap = 40;
     public const float CloseSize = 104;
@@ -43,7 +43,7 @@ public static class VellAdDialogLayout
         UIParts.Image(card, UISkin.Field, Color.White, raycast: false);
         Image code = UIParts.Image(UIParts.Box("QRCode", card, new Vector2(CodeSize, CodeSize), new Vector2(0.5f, 0.5f)), null, Color.White, raycast: false);
         code.PreserveAspect = true;
-        Vector2 markCentre = rowCentre + new Vector2(side, 0);
+        Vector2 markCentre = rowCentre + new Vector2((Width / 2) - UIStyle.Padding - (MarkSize / 2), 0);
         GameObject install = Mark("Install", content, markCentre, AdIcons.Install);
         GameObject view = Mark("View", content, markCentre, AdIcons.View);
         top += CardSize + Gap;
