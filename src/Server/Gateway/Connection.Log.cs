@@ -28,6 +28,9 @@ internal sealed partial class Connection
         [LoggerMessage(EventId = 107, Level = LogLevel.Debug, Message = "Connection {ConnectionId}: response {Id} answers no request of the server")]
         public static partial void UnmatchedResponse(ILogger logger, Guid connectionId, int? id);
 
+        [LoggerMessage(EventId = 109, Level = LogLevel.Error, Message = "Connection {ConnectionId}: a message of the server could not be written")]
+        public static partial void Unwritable(ILogger logger, Exception exception, Guid connectionId);
+
         [LoggerMessage(EventId = 108, Level = LogLevel.Information, Message = "Connection {ConnectionId}: push {Action} refused: {Error}")]
         public static partial void PushRefused(ILogger logger, Guid connectionId, string action, string error);
     }

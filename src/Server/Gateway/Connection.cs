@@ -60,7 +60,7 @@ internal sealed partial class Connection : ISessionTransport
         {
             await ReceiveLoopAsync().ConfigureAwait(false);
         }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
         {
             // The peer went away or the connection was aborted; both simply end it.
         }
@@ -88,7 +88,19 @@ internal sealed partial class Connection : ISessionTransport
             return false;
         }
 
-        if (outbound.Writer.TryWrite(Outgoing.Message(message.ToString())))
+        string text;
+        try
+        {
+            text = message.ToString();
+        }
+        catch (JsonException e)
+        {
+            // A record too deep to write is the server's fault, and must not end the connection.
+            Log.Unwritable(logger, e, Session.Id);
+            return false;
+        }
+
+        if (outbound.Writer.TryWrite(Outgoing.Message(text)))
         {
             return true;
         }
@@ -161,9 +173,9 @@ internal sealed partial class Connection : ISessionTransport
         await foreach (RpcCall call in inbound.Reader.ReadAllAsync(lifetime.Token).ConfigureAwait(false))
         {
             RpcResult result = await dispatcher.DispatchAsync(call).ConfigureAwait(false);
-            if (!call.IsPush)
+            if (!call.IsPush && !TryAnswer(call.Id, result))
             {
-                Answer(call.Id, result);
+                TryAnswer(call.Id, RpcResult.Fail(RpcErrors.Internal));
             }
             else if (!result.Success)
             {
@@ -193,8 +205,10 @@ internal sealed partial class Connection : ISessionTransport
         }
     }
 
+    private void Answer(int? id, RpcResult result) => TryAnswer(id, result);
+
     /// <summary>Sends a "Resp"; <paramref name="id"/> is left out when the message it answers had none.</summary>
-    private void Answer(int? id, RpcResult result)
+    private bool TryAnswer(int? id, RpcResult result)
     {
         var message = new JObject { [RPCProtocol.Type] = RPCProtocol.Resp };
         if (id is int number)
@@ -217,7 +231,7 @@ internal sealed partial class Connection : ISessionTransport
             message[RPCProtocol.Extra] = extra;
         }
 
-        TrySend(message);
+        return TrySend(message);
     }
 
     private async Task CloseOutputAsync(WebSocketCloseStatus status, string? description)

@@ -52,6 +52,14 @@ public sealed class HandlerGroupTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_answer_too_deep_to_write_becomes_an_error_and_the_connection_stays()
+    {
+        using TestClient client = server.Connect();
+        Assert.Equal(RpcErrors.Internal, client.Refused("Probe.Deep"));
+        Assert.Equal("hi", client.Ok("Probe.Echo", new JObject { ["text"] = "hi" }).AsString());
+    }
+
+    [Fact]
     public void Calls_of_one_connection_are_handled_in_the_order_they_came()
     {
         using TestClient client = server.Connect();
@@ -109,6 +117,7 @@ public sealed class HandlerGroupTests : IAsyncLifetime
                 .AddAnonymous(nameof(Fail), Fail)
                 .AddAnonymous(nameof(Order), Order)
                 .AddAnonymous(nameof(Note), Note)
+                .AddAnonymous(nameof(Deep), Deep)
                 .Add(nameof(WhoAmI), WhoAmI);
         }
 
@@ -130,6 +139,20 @@ public sealed class HandlerGroupTests : IAsyncLifetime
         {
             Notes.Add(call.Param["text"].AsString());
             return RpcResult.Ok();
+        }
+
+        private ValueTask<RpcResult> Deep(RpcCall call)
+        {
+            var root = new JArray();
+            JArray inner = root;
+            for (int i = 0; i < 1000; i++)
+            {
+                var next = new JArray();
+                inner.Add(next);
+                inner = next;
+            }
+
+            return RpcResult.Ok(root);
         }
 
         private ValueTask<RpcResult> WhoAmI(RpcCall call) => RpcResult.Ok(checked((int)call.AccountId));
