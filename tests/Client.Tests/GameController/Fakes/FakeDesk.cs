@@ -1,7 +1,5 @@
 namespace ClientTests.GameController.Fakes;
 
-internal sealed record FakeSeat(int Index, int Flag = 1) : IDeskSeat;
-
 internal sealed class FakeDesk(int boardX, int boardY, int mines, int seats, GameState state = GameState.NotStart) : IDeskInfo
 {
     public int ID => 7;
