@@ -38,16 +38,27 @@ public sealed class AnalyticsTests : ServiceFixture
     [Fact]
     public void Start_up_gives_the_game_service_client_the_client_s_identity_and_logs_the_device_in()
     {
+        Layer.InitReply = "{\"Config\": {\"PlumeURL\": \"http://127.0.0.1:9/plume/\"}}";
         Start(new EventModule(), new AnalytcsModule());
 
         PlumeConfig config = Assert.IsType<AnalytcsModule.PlumeConfig>(PlumeCenter.AppConfig);
         Assert.Equal(("plume-9", "device-1", "fake-pkg", "110.-1"), (config.AppID, config.UDID, config.PkgType, config.PkgVersion));
         Assert.Equal("desk", config.DeviceInfo["model"].GetString());
         Assert.Equal("device-1", PlumeCenter.CurUid);
+        Assert.Equal("http://127.0.0.1:9/plume", PlumeCenter.BaseURL);
 
         JArray log = JArray.Parse(File.ReadAllText(PlumeCenter.CurrentLogFile))!;
         Assert.Equal(["open", "login"], log.Select(e => e["type"].GetString()));
         Assert.Equal(AnalytcsModule.NoAccountName, log[1]["name"].GetString());
+    }
+
+    [Fact]
+    public void A_platform_address_that_is_not_on_the_web_is_not_taken()
+    {
+        Layer.InitReply = "{\"Config\": {\"PlumeURL\": \"ftp://plume.example/api\"}}";
+        Start(new EventModule(), new AnalytcsModule());
+
+        Assert.Equal(PlumeCenter.DefaultBaseURL, PlumeCenter.BaseURL);
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public sealed partial class AnalytcsModule : BaseModule
     /// <summary>The account name reported with the device id at start-up.</summary>
     public const string NoAccountName = "none";
 
+    /// <summary>The layered configuration key that may name the game-service platform's address.</summary>
+    public const string PlatformURLKey = "PlumeURL";
+
     private readonly PlumeConfig config = new();
     private bool listening;
 
@@ -20,6 +23,8 @@ public sealed partial class AnalytcsModule : BaseModule
     {
         // the answer is ignored: events are reported either way
         Client.Ins?.Native?.RequestTracking(null);
+        if (Client.Ins?.Config?[PlatformURLKey].GetString() is { } url && VellAds.IsWebAddress(url))
+            PlumeCenter.BaseURL = url;
         PlumeCenter.Init(config);
         SetAccount(config.UDID, NoAccountName);
         Application.Paused += OnApplicationPause;
