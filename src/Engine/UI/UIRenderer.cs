@@ -26,12 +26,21 @@ public static class UIRenderer
         foreach (Visit v in visits)
             v.Graphic.Populate(list, v.Alpha, v.Clip);
         LastGraphicCount = visits.Count;
+        // the next frame's input meets exactly what was drawn, since input runs before anything moves
+        KeepForHits(Time.FrameCount + 1);
     }
 
     /// <summary>The topmost graphic under a screen point that takes hits, or none. Graphics that do not take hits let it through.</summary>
     public static Graphic? Raycast(Vector2 screenPoint)
     {
-        Collect();
+        // a click is several hit tests in one frame; walk the scene once for them unless objects were added,
+        // moved in the tree, switched or re-sorted meanwhile
+        if (hitFrame != Time.FrameCount || hitStructure != GameObject.StructureVersion || hitCanvases != Canvas.Changed)
+        {
+            Collect();
+            KeepForHits(Time.FrameCount);
+        }
+
         for (int i = visits.Count - 1; i >= 0; i--)
         {
             Visit v = visits[i];
@@ -50,7 +59,19 @@ public static class UIRenderer
     public static IReadOnlyList<Graphic> DrawOrder()
     {
         Collect();
+        hitFrame = -1;
         return visits.Select(v => v.Graphic).ToList();
+    }
+
+    private static long hitFrame = -1;
+    private static int hitStructure = -1;
+    private static int hitCanvases = -1;
+
+    private static void KeepForHits(long frame)
+    {
+        hitFrame = frame;
+        hitStructure = GameObject.StructureVersion;
+        hitCanvases = Canvas.Changed;
     }
 
     private static int layersStructure = -1;
