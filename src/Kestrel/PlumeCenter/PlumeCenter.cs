@@ -18,8 +18,11 @@ public static partial class PlumeCenter
     /// <summary>Seconds between upload attempts.</summary>
     public const int LOG_SEND_INTERVAL = 5;
 
-    /// <summary>The platform's address used until the host sets <see cref="BaseURL"/>.</summary>
-    public const string DefaultBaseURL = "https://plume.vell.example";
+    /// <summary>
+    /// The platform's address used until the host sets <see cref="BaseURL"/>: the game's own server on this machine,
+    /// which the desktop program embeds, so nothing leaves the machine unless an address is configured.
+    /// </summary>
+    public const string DefaultBaseURL = "http://127.0.0.1:10030";
 
     private static bool loaded;
 

@@ -14,8 +14,8 @@ public sealed class VellAds
     /// <summary>The layered configuration key that may name the house-ad service's address.</summary>
     public const string ServiceURLKey = "VellAdURL";
 
-    /// <summary>The house-ad service's address used until the configuration names one.</summary>
-    public const string DefaultServiceURL = "https://open.vell.example";
+    /// <summary>The house-ad service's address used until the configuration names one: the game's own server on this machine.</summary>
+    public const string DefaultServiceURL = "http://127.0.0.1:10030";
 
     /// <summary>What a reply that is not a JSON object is reported as.</summary>
     public const string EmptyReply = "返回值为空";
