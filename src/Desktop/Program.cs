@@ -1,4 +1,5 @@
 using Desktop.Demo;
+using Desktop.Native;
 using Engine.Raylib;
 
 namespace Desktop;
@@ -8,13 +9,20 @@ public static class Program
     public static int Main(string[] args)
     {
         RaylibHostOptions options = RaylibHostOptions.Parse(args, out List<string> rest, out string? error);
-        if (error != null || rest.Count > 0)
+        Showcase showcase = Showcase.Parse(rest, out string? showError);
+        if ((error ?? showError) is { } message)
         {
-            Console.Error.WriteLine(error ?? $"unknown argument {rest[0]}");
+            Console.Error.WriteLine(message);
             Console.Error.WriteLine(RaylibHostOptions.Usage);
+            Console.Error.WriteLine(Showcase.Usage);
             return 2;
         }
 
-        return new RaylibHost(options).Run(DemoScene.Load);
+        NativeModule.Install(new DesktopNativeLayer());
+        return new RaylibHost(options).Run(() =>
+        {
+            showcase.Begin();
+            MenuScene.Load();
+        });
     }
 }

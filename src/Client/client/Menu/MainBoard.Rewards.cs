@@ -1,0 +1,111 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>The menu's two coin rewards: a rewarded video every five minutes, and a few camera scans a day.</summary>
+public sealed partial class MainBoard
+{
+    /// <summary>Rewarded scans a day.</summary>
+    public const int ScanTimesPerDay = 5;
+
+    /// <summary>
+    /// The free-coin label at <paramref name="now"/>: the button's name once more than the pause has passed since the
+    /// last paid video, else the time left as "mm:ss" (which reads "00:00" for the very second the pause ends).
+    /// </summary>
+    public static string FreeCoinLabel(long now, long lastWatch)
+    {
+        long left = lastWatch + Defines.WatchADInterval - now;
+        if (left < 0)
+            return LocalizedUtil.T(LString.MainBoard_Content_Bottom_Items_Coin_Text);
+        return string.Format(CultureInfo.InvariantCulture, "{0:d2}:{1:d2}", left / 60, left % 60);
+    }
+
+    /// <summary>Scans rewarded today: the stored count when the last scan was today, else none.</summary>
+    public static int TodayScanTimes()
+    {
+        long last = StoredValues.LastScanTime.Value;
+        return last >= SUtility.Stamp_Today_00_00_00 && last <= SUtility.Stamp_Today_23_59_59 ? StoredValues.TodayScanTimes.Value : 0;
+    }
+
+    /// <summary>Plays a rewarded video for <see cref="Defines.ADCoins"/> coins, at most once per pause.</summary>
+    public void OnFreeCoinClick()
+    {
+        if (Player is not { } player)
+            return;
+        if (TimeUtil.Timestamp - player.LastWatchADTime < Defines.WatchADInterval)
+        {
+            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_1));
+            return;
+        }
+
+        ConnectGate.Run(() => player.WatchVideo(watched =>
+        {
+            if (!watched)
+                return;
+            player.IncCoin(Defines.ADCoins, paid =>
+            {
+                // a payment the server refused starts no pause
+                if (!paid)
+                    return;
+                player.LastWatchADTime = TimeUtil.Timestamp;
+                CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_2, Defines.ADCoins));
+                PlayerModule.FreeCoins.Trigger();
+            });
+        }));
+    }
+
+    /// <summary>Scans a code with the camera for 10 to 60 coins, five times a day.</summary>
+    public void OnScanClick()
+    {
+        if (TodayScanTimes() > ScanTimesPerDay - 1)
+        {
+            CommonTip.Show(LocalizedUtil.T(LString.UI_SCAN_NOTIMES));
+            return;
+        }
+
+        try
+        {
+            Client.Ins?.Native?.CameraScan(OnScanned);
+        }
+        catch (NativeFuncException e)
+        {
+            Log.Warning($"MainBoard: the camera scan is not available: {e.Message}");
+        }
+    }
+
+    private static void OnScanned(Kestrel.Data.Json.JObject? result)
+    {
+        if (result == null)
+            return;
+        StoredValues.TodayScanTimes.Value = TodayScanTimes() + 1;
+        StoredValues.LastScanTime.Value = SUtility.Stamp_NowDateTime;
+        int amount = Rng.Range(1, 7) * 10;
+        CommonTip.Show(LocalizedUtil.T(LString.UI_SCAN_GETCOINS, amount));
+        Player?.IncCoin(amount, paid =>
+        {
+            if (paid)
+                CommonTip.Show(LocalizedUtil.T(LString.UI_SIGNDIALOG_3, amount));
+        });
+    }
+
+    /// <summary>The back key on the main menu asks whether to leave the game.</summary>
+    internal static void OnBack() =>
+        CommonDialog.Confirm(LocalizedUtil.T(LString.UI_MAINBOARD), null, QuitApp, null);
+
+    private static void QuitApp()
+    {
+        try
+        {
+            if (Client.Ins?.Native is { } native)
+            {
+                native.Quit();
+                return;
+            }
+        }
+        catch (NativeFuncException e)
+        {
+            Log.Warning($"MainBoard: the native layer cannot quit: {e.Message}");
+        }
+
+        Application.Quit();
+    }
+}

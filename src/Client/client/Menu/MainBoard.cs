@@ -1,0 +1,147 @@
+using Engine;
+using Wren;
+
+/// <summary>
+/// The root screen: the player's icon, coins and flag, and the entries to every other screen. It refreshes the icon
+/// area whenever the profile is saved or a login is accepted, and follows the configuration's switches at once.
+/// </summary>
+public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
+{
+    public const string UIName = "UI/MainBoard";
+
+    private readonly Action<ClientEvent, object?[]> onProfileChanged;
+    private ClientConfig? watchedConfig;
+
+    public MainBoard() => onProfileChanged = (_, _) => RefreshAll();
+
+    /// <summary>The group the menu was shown in.</summary>
+    public static UIGroup? Group { get; private set; }
+
+    public MenuIconArea? playerIconItem { get; set; }
+
+    public CoinCounter? Coins { get; set; }
+
+    public Image? imgFlag { get; set; }
+
+    /// <summary>The free-coin button's label: its name, or the time left until the next video.</summary>
+    public Text? txtADTime { get; set; }
+
+    public GameObject? goTake { get; set; }
+
+    public GameObject? goNotTake { get; set; }
+
+    public GameObject? goMoreGame { get; set; }
+
+    public GameObject? goScan { get; set; }
+
+    public GameObject? redPointScan { get; set; }
+
+    private static PlayerModule? Player => Client.Ins?.Player;
+
+    /// <summary>Covers the menu stack with the main menu.</summary>
+    public static UIGroup? Show()
+    {
+        if (ModMenu.Ins is not { } menu)
+        {
+            Log.Error("MainBoard: there is no menu module to show the main menu on");
+            return null;
+        }
+
+        Group = menu.Cover([UIName]);
+        return Group;
+    }
+
+    public override void OnUIShow(object?[] args)
+    {
+        base.OnUIShow(args);
+        RefreshAll();
+        NetworkModule.EvtConnect.Register(onProfileChanged);
+        PlayerModule.EventMineInfoChanged.Register(onProfileChanged);
+        watchedConfig = Client.Ins?.Config;
+        if (watchedConfig != null)
+            watchedConfig.OnChange += ApplyConfig;
+        ApplyConfig();
+        PlayMenuMusic();
+    }
+
+    public override void OnUIResume(bool fromCover)
+    {
+        base.OnUIResume(fromCover);
+        RefreshIcon();
+    }
+
+    public override void OnUIClose()
+    {
+        NetworkModule.EvtConnect.Remove(onProfileChanged);
+        PlayerModule.EventMineInfoChanged.Remove(onProfileChanged);
+        if (watchedConfig != null)
+            watchedConfig.OnChange -= ApplyConfig;
+        watchedConfig = null;
+        base.OnUIClose();
+    }
+
+    /// <summary>The coin display, the player icon and the reward-task markers.</summary>
+    public void RefreshIcon()
+    {
+        Coins?.Refresh();
+        playerIconItem?.SetData(Player?.Me);
+        // the reward task has no state until its dialog comes: offer to take one
+        goTake?.SetActive(false);
+        goNotTake?.SetActive(true);
+    }
+
+    /// <summary>The flag worn, at its own size; flag 1 while the profile wears none.</summary>
+    public void RefreshFlag()
+    {
+        if (imgFlag == null)
+            return;
+        int flag = Player?.Me is { Flag: not 0 } me ? me.Flag : 1;
+        imgFlag.Sprite = ScreenAtlas.Flag(flag);
+        imgFlag.SetNativeSize();
+    }
+
+    /// <summary>Shows the configured buttons: more games and the scan reward.</summary>
+    public void ApplyConfig()
+    {
+        ClientConfig? config = Client.Ins?.Config;
+        goMoreGame?.SetActive(config?.SupportMoreGame ?? false);
+        goScan?.SetActive(config?.SupportScan ?? false);
+    }
+
+    public void OnLocalClick() => LocalChooseBoard.Show();
+
+    public void OnRuleClick() => RuleDialog.Show();
+
+    public void OnMoreGameClick()
+    {
+        try
+        {
+            Client.Ins?.Native?.MoreGame();
+        }
+        catch (NativeFuncException e)
+        {
+            Log.Warning($"MainBoard: more games are not available: {e.Message}");
+        }
+    }
+
+    /// <summary>Online, rankings, tasks, sign-in, settings, flags and the reward task: their screens are not in the game yet.</summary>
+    public void OnNotOpenClick() => NotOpenTip.Show();
+
+    protected override void Update()
+    {
+        if (txtADTime != null)
+            txtADTime.Value = FreeCoinLabel(TimeUtil.Timestamp, Player?.LastWatchADTime ?? 0);
+    }
+
+    private void RefreshAll()
+    {
+        RefreshIcon();
+        RefreshFlag();
+    }
+
+    private static void PlayMenuMusic()
+    {
+        if (AudioManager.Ins is { } audio && !audio.MusicPlayer.Source.IsPlaying)
+            audio.MusicPlayer.Play(AudioPaths.Bg);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>The body shared by the game's dialogs: a centred panel named "Content" with a shadow, a titled bar and a rim.</summary>
+public static class DialogFrame
+{
+    /// <summary>
+    /// Makes the dialog's root over the whole screen and its panel of <paramref name="size"/>; the title bar is
+    /// "Content/Title" with its text under "Text". Parts added to the panel afterwards lie over it; call
+    /// <see cref="Finish"/> after them.
+    /// </summary>
+    public static GameObject Build(string name, Vector2 size, string? titleKey, out GameObject panel, out Text? title)
+    {
+        var root = new GameObject(name);
+        root.Transform.Stretch();
+        panel = UIParts.Centered("Content", root, size);
+        UIParts.PanelBackground(panel);
+        title = null;
+        if (titleKey != null)
+        {
+            title = UIParts.TitleBar("Title", panel, out GameObject bar);
+            title.ShadowColor = ScreenParts.TextShadow;
+            title.ShadowOffset = new Vector2(0, -4);
+            UIParts.Localize(bar.Find("Text")!, titleKey);
+        }
+
+        return root;
+    }
+
+    /// <summary>Adds the rim over everything on the panel and the pop-in of the dialog.</summary>
+    public static void Finish(GameObject root, GameObject panel)
+    {
+        UIParts.PanelRim(panel);
+        UIParts.PopIn(root);
+    }
+
+    /// <summary>A round close button at the panel's top-right corner.</summary>
+    public static Button CloseButton(GameObject panel, Action onClick) =>
+        ScreenParts.IconButton(panel, "BtnClose", ScreenAtlas.Get(ScreenAtlas.UI, "close"), new Vector2(110, 110), Vector2.One, new Vector2(-30, -30), onClick);
+}
