@@ -125,7 +125,13 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
     public override void OnUIClose()
     {
         AudioManager.Ins?.MusicPlayer.Play(AudioPaths.Bg);
-        Client.Ins?.Network?.Ws?.Router.RemoveAll();
+        // the game's own handler groups go; others on the connection stay
+        if (Client.Ins?.Network?.Ws?.Router is { } router)
+        {
+            router.Remove(NetworkModule.DeskModuleName);
+            router.Remove(NetworkModule.GameModuleName);
+        }
+
         if (bannerShown)
         {
             bannerShown = false;
