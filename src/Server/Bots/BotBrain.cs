@@ -19,11 +19,12 @@ public static class BotBrain
             return new BotMove(OperateType.Sweep, FirstClick(view, random), Thought.FirstClick);
         }
 
-        MineChances chances = MineChances.Estimate(view);
         if (rushing)
         {
             return Rush(view, random);
         }
+
+        MineChances chances = MineChances.Estimate(view);
 
         if (chances.Overflagged.Count > 0)
         {
@@ -149,7 +150,9 @@ public static class BotBrain
         }
 
         List<int> flags = [.. view.Squares.Where(s => view.State(s) == MineState.Flag)];
-        return new BotMove(OperateType.Sweep, flags[random.Next(flags.Count)], Thought.FixFlag);
+        return flags.Count == 0
+            ? new BotMove(OperateType.Sweep, view.Squares[0], Thought.Guess)
+            : new BotMove(OperateType.Sweep, flags[random.Next(flags.Count)], Thought.FixFlag);
     }
 
     /// <summary>People start near the middle of the board.</summary>

@@ -30,6 +30,7 @@ public enum OperateType
 }
 
 /// <summary>How a participant's game ended; the values travel as "result".</summary>
+[GenerateSerializer]
 public enum GameResult
 {
     None = 0,

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Server.Accounts;
+using Server.Desks;
 using Server.Gateway;
 using Server.Handlers;
 using Server.Players;
@@ -56,6 +57,7 @@ public static class ServiceCollectionExtensions
         services.AddEntitlement<FreeVideoCoins>();
 
         services.AddRpcHandlerGroup<UserHandlers>();
+        services.AddDesks();
         return services;
     }
 }

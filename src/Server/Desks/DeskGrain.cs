@@ -1,0 +1,408 @@
+using System.Globalization;
+using Kestrel.Data.Json;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+using Server.Games;
+using Server.Hosting;
+using Server.Players;
+using Server.Storage;
+
+namespace Server.Desks;
+
+/// <summary>
+/// Hosts a <see cref="DeskCore"/>: gives it the game clock, carries its pushes to the players' connections, books
+/// the rewards it decides, writes its move log and wakes it with a grain timer when something falls due. The timer
+/// looks at the clock at least every <see cref="DeskOptions.MaxTickMilliseconds"/>, so a game clock that jumps (as a
+/// test's does) is caught up with quickly.
+/// </summary>
+internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
+{
+    public const string LogKind = "moves";
+    public const string NotPaid = "The relive has not been paid";
+    public const string NoDesk = "No such desk";
+
+    private readonly IGameStore store;
+    private readonly GameClock clock;
+    private readonly DeskOptions options;
+    private readonly ILogger<DeskGrain> logger;
+    private readonly Dictionary<long, Link> links = [];
+    private readonly Dictionary<Guid, long> sequences = [];
+    private DeskCore? core;
+    private IGrainTimer? timer;
+    private long lastFlushMs;
+    private bool wasOpen;
+
+    public DeskGrain(IGameStore store, GameClock clock, IOptions<DeskOptions> options, ILogger<DeskGrain> logger)
+    {
+        this.store = store;
+        this.clock = clock;
+        this.options = options.Value;
+        this.logger = logger;
+    }
+
+    private int DeskId => (int)this.GetPrimaryKeyLong();
+
+    private long Now => clock.UnixMs;
+
+    public static string Stream(int deskId) => "desk:" + deskId.ToString(CultureInfo.InvariantCulture);
+
+    public async Task<DeskReply> TrySeat(SeatProfile profile, long accountId, Guid session, IDeskObserver observer, bool create)
+    {
+        if (core is null)
+        {
+            if (!create)
+            {
+                return DeskReply.Fail(DeskCore.NotOpen);
+            }
+
+            core = new DeskCore(DeskId, options, CryptoDice.Instance, new Random(), this);
+            wasOpen = true;
+            lastFlushMs = Now;
+        }
+
+        // Known before the seat is taken: a player who takes the last seat is pushed to at once.
+        Link? before = links.GetValueOrDefault(accountId);
+        links[accountId] = new Link(session, observer);
+        DeskAnswer answer = core.Join(profile, accountId, Now);
+        if (!answer.Success)
+        {
+            Restore(accountId, before);
+            return DeskReply.Fail(answer.Error!);
+        }
+
+        Log.Seated(logger, accountId, DeskId, core.Find(accountId)!.Index);
+        await AfterAsync().ConfigureAwait(true);
+        return new DeskReply { Json = answer.Ret!.ToString(), DeskId = DeskId, StillOpen = core.IsOpen };
+    }
+
+    public async Task<DeskReply> Ready(long accountId, bool ready) =>
+        await RunAsync(c => c.Ready(accountId, ready, Now)).ConfigureAwait(true);
+
+    public async Task Leave(long accountId)
+    {
+        if (core is null)
+        {
+            return;
+        }
+
+        core.Leave(accountId, Now);
+        await AfterAsync().ConfigureAwait(true);
+    }
+
+    public async Task<DeskReply> Resume(long accountId, Guid session, IDeskObserver observer)
+    {
+        if (core is null)
+        {
+            return DeskReply.Fail(DeskCore.NotSeated);
+        }
+
+        Link? before = links.GetValueOrDefault(accountId);
+        links[accountId] = new Link(session, observer);
+        DeskAnswer answer = core.Resume(accountId, Now);
+        if (!answer.Success)
+        {
+            Restore(accountId, before);
+        }
+
+        await AfterAsync().ConfigureAwait(true);
+        return Reply(answer);
+    }
+
+    public async Task<bool> Attach(long accountId, Guid session, IDeskObserver observer)
+    {
+        if (core is null)
+        {
+            return false;
+        }
+
+        Link? before = links.GetValueOrDefault(accountId);
+        links[accountId] = new Link(session, observer);
+        bool seated = core.Connect(accountId, Now);
+        if (!seated)
+        {
+            Restore(accountId, before);
+        }
+
+        await AfterAsync().ConfigureAwait(true);
+        return seated;
+    }
+
+    public async Task Disconnected(long accountId, Guid session)
+    {
+        if (core is null || !links.TryGetValue(accountId, out Link? link) || link.Session != session)
+        {
+            return;
+        }
+
+        links.Remove(accountId);
+        core.Disconnect(accountId, Now);
+        await AfterAsync().ConfigureAwait(true);
+    }
+
+    public Task<string?> Unfinished(long accountId) => Task.FromResult(core?.Unfinished(accountId, Now)?.ToString());
+
+    public async Task<DeskReply> Operate(long accountId, int square, int type, bool isFirst) =>
+        await RunAsync(c => c.Operate(accountId, square, type, isFirst, Now)).ConfigureAwait(true);
+
+    public async Task<DeskReply> Boom(long accountId, int square)
+    {
+        if (core is null)
+        {
+            return DeskReply.Fail(DeskCore.NotSeated);
+        }
+
+        DeskAnswer answer = core.Boom(accountId, square, Now);
+        if (answer.Success)
+        {
+            // Written before the answer, so that the coins the client spends on the relive come after it in the log.
+            long seq = await FlushAsync().ConfigureAwait(true);
+            core.BoomLogged(accountId, seq);
+        }
+
+        await AfterAsync().ConfigureAwait(true);
+        return Reply(answer);
+    }
+
+    public async Task<DeskReply> Relive(long accountId, int square)
+    {
+        if (core is null)
+        {
+            return DeskReply.Fail(DeskCore.NotSeated);
+        }
+
+        ReliveTerms terms = core.ReliveTerms(accountId, square);
+        if (terms.Error is { } refusal)
+        {
+            return DeskReply.Fail(refusal);
+        }
+
+        ReliveFunding funding;
+        if (terms.AfterLogSeq > 0 && await PaidAsync(accountId, terms.Price, terms.AfterLogSeq).ConfigureAwait(true))
+        {
+            funding = ReliveFunding.Paid;
+        }
+        else if (terms.CreditLeft)
+        {
+            funding = ReliveFunding.Credit;
+        }
+        else
+        {
+            Log.ReliveUnpaid(logger, accountId, DeskId, terms.Price);
+            return DeskReply.Fail(NotPaid);
+        }
+
+        DeskAnswer answer = core.Relive(accountId, square, funding, Now);
+        await AfterAsync().ConfigureAwait(true);
+        return Reply(answer);
+    }
+
+    void IDeskOutbox.Push(long accountId, string action, JObject param)
+    {
+        if (!links.TryGetValue(accountId, out Link? link))
+        {
+            return;
+        }
+
+        long seq = sequences.GetValueOrDefault(link.Session) + 1;
+        sequences[link.Session] = seq;
+        link.Observer.Deliver(DeskId, seq, action, param.ToString()).Ignore();
+    }
+
+    private async Task<DeskReply> RunAsync(Func<DeskCore, DeskAnswer> call)
+    {
+        if (core is null)
+        {
+            return DeskReply.Fail(DeskCore.NotSeated);
+        }
+
+        DeskAnswer answer = call(core);
+        await AfterAsync().ConfigureAwait(true);
+        return Reply(answer);
+    }
+
+    private DeskReply Reply(DeskAnswer answer) =>
+        answer.Success ? new DeskReply { Json = answer.Ret?.ToString(), DeskId = DeskId } : DeskReply.Fail(answer.Error!);
+
+    private void Restore(long accountId, Link? before)
+    {
+        if (before is null)
+        {
+            links.Remove(accountId);
+        }
+        else
+        {
+            links[accountId] = before;
+        }
+    }
+
+    /// <summary>What every call and tick leaves behind: rewards, freed seats, a reopened desk, the log, the next wake-up.</summary>
+    private async Task AfterAsync()
+    {
+        DeskCore desk = core!;
+        foreach (GameAward award in desk.TakeAwards())
+        {
+            await BookAsync(award).ConfigureAwait(true);
+        }
+
+        foreach (long account in desk.TakeVacated())
+        {
+            if (links.Remove(account, out Link? link))
+            {
+                sequences.Remove(link.Session);
+            }
+
+            GrainFactory.GetGrain<ISeatGrain>(account).Vacate(DeskId).Ignore();
+        }
+
+        bool open = desk.IsOpen;
+        if (open && !wasOpen)
+        {
+            GrainFactory.GetGrain<IMatchmakerGrain>(0).Reopen(DeskId).Ignore();
+        }
+
+        wasOpen = open;
+        if (desk.HasLog && (desk.IsClosed || Now - lastFlushMs >= (long)(options.LogFlushSeconds * 1000)))
+        {
+            await FlushAsync().ConfigureAwait(true);
+        }
+
+        Schedule();
+        if (desk.IsClosed && !desk.HasLog)
+        {
+            DeactivateOnIdle();
+        }
+    }
+
+    private async Task BookAsync(GameAward award)
+    {
+        try
+        {
+            await GrainFactory.GetGrain<IGameAwardsGrain>(award.AccountId).Offer(award).ConfigureAwait(true);
+            IPlayerGrain player = GrainFactory.GetGrain<IPlayerGrain>(award.AccountId);
+            ChangeOutcome outcome = award.Coins > 0
+                ? await player.ChangeCoins(award.Coins).ConfigureAwait(true)
+                : await player.AddExp(award.Exp).ConfigureAwait(true);
+            if (outcome.Ok)
+            {
+                Log.Awarded(logger, award.AccountId, DeskId, award.Place, award.Coins, award.Exp, award.Score);
+            }
+            else
+            {
+                Log.AwardRefused(logger, award.AccountId, DeskId, outcome.Error!);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.AwardFailed(logger, e, award.AccountId, DeskId);
+        }
+    }
+
+    /// <summary>Writes the lines logged since the last write as one entry; gives its position, or 0 when it failed.</summary>
+    private async Task<long> FlushAsync()
+    {
+        List<JObject> lines = core!.TakeLog();
+        lastFlushMs = Now;
+        if (lines.Count == 0)
+        {
+            return 0;
+        }
+
+        var array = new JArray();
+        foreach (JObject line in lines)
+        {
+            array.Add(line);
+        }
+
+        var payload = new JObject { ["desk"] = DeskId, ["lines"] = array };
+        try
+        {
+            return await store.AppendLogAsync(LogEntry.New(Stream(DeskId), LogKind, payload.ToString(), lastFlushMs)).ConfigureAwait(true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.LogFailed(logger, e, DeskId, lines.Count);
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// The client pays a relive with a spend of its price ("User.IncCoin") between the mine going off and the relive;
+    /// the spend's line in the account's log, after the mine's line, is the proof.
+    /// </summary>
+    private async Task<bool> PaidAsync(long accountId, int price, long afterSeq)
+    {
+        IReadOnlyList<LogEntry> entries = await store.ReadLogAsync(PlayerGrain.AccountStream(accountId), afterSeq, 64).ConfigureAwait(true);
+        foreach (LogEntry entry in entries)
+        {
+            if (entry.Kind == "coins"
+                && JToken.OptParse(entry.Payload, null) is JObject payload
+                && payload["delta"].GetInt() == -price
+                && payload["reason"].GetString() == "spend")
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Schedule()
+    {
+        long? due = core!.NextDueMs();
+        if (core.HasLog)
+        {
+            long flushAt = lastFlushMs + (long)(options.LogFlushSeconds * 1000);
+            due = due is null ? flushAt : Math.Min(due.Value, flushAt);
+        }
+
+        if (due is not long at)
+        {
+            timer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            return;
+        }
+
+        TimeSpan delay = TimeSpan.FromMilliseconds(Math.Clamp(at - Now, 1, options.MaxTickMilliseconds));
+        if (timer is null)
+        {
+            timer = this.RegisterGrainTimer(TickAsync, new GrainTimerCreationOptions(delay, Timeout.InfiniteTimeSpan) { KeepAlive = true });
+        }
+        else
+        {
+            timer.Change(delay, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private async Task TickAsync(CancellationToken ct)
+    {
+        if (core is null)
+        {
+            return;
+        }
+
+        core.Tick(Now);
+        await AfterAsync().ConfigureAwait(true);
+    }
+
+    private sealed record Link(Guid Session, IDeskObserver Observer);
+
+    private static partial class Log
+    {
+        [LoggerMessage(EventId = 701, Level = LogLevel.Information, Message = "Player {AccountId} sits at desk {DeskId}, seat {Index}")]
+        public static partial void Seated(ILogger logger, long accountId, int deskId, int index);
+
+        [LoggerMessage(EventId = 702, Level = LogLevel.Information, Message = "Player {AccountId} at desk {DeskId}: place {Place}, {Coins} coins, {Exp} exp, score {Score} booked")]
+        public static partial void Awarded(ILogger logger, long accountId, int deskId, int place, int coins, int exp, int score);
+
+        [LoggerMessage(EventId = 703, Level = LogLevel.Warning, Message = "Player {AccountId} at desk {DeskId}: the award was refused: {Error}")]
+        public static partial void AwardRefused(ILogger logger, long accountId, int deskId, string error);
+
+        [LoggerMessage(EventId = 704, Level = LogLevel.Error, Message = "Player {AccountId} at desk {DeskId}: booking the award failed")]
+        public static partial void AwardFailed(ILogger logger, Exception exception, long accountId, int deskId);
+
+        [LoggerMessage(EventId = 705, Level = LogLevel.Error, Message = "Desk {DeskId}: writing {Count} log lines failed")]
+        public static partial void LogFailed(ILogger logger, Exception exception, int deskId, int count);
+
+        [LoggerMessage(EventId = 706, Level = LogLevel.Warning, Message = "Player {AccountId} at desk {DeskId} asked for a relive of {Price} coins without paying")]
+        public static partial void ReliveUnpaid(ILogger logger, long accountId, int deskId, int price);
+    }
+}

@@ -1,0 +1,68 @@
+using Microsoft.Extensions.Logging;
+using Server.Rpc;
+
+namespace Server.Desks;
+
+/// <summary>
+/// Connections coming and going at desks: a login hands the player's seat to the new connection (its fellow players
+/// see it come back), a closed connection tells the desk it is gone.
+/// </summary>
+internal sealed partial class DeskSessions : ISessionLifecycle
+{
+    private readonly IGrainFactory grains;
+    private readonly ILogger<DeskSessions> logger;
+
+    public DeskSessions(IGrainFactory grains, ILogger<DeskSessions> logger)
+    {
+        this.grains = grains;
+        this.logger = logger;
+    }
+
+    public async ValueTask OnLoggedInAsync(Session session, CancellationToken ct)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        long account = session.AccountId ?? throw new InvalidOperationException("A login without an account");
+        if (await grains.GetGrain<ISeatGrain>(account).Desk().ConfigureAwait(false) is not int deskId)
+        {
+            return;
+        }
+
+        DeskLink link = DeskLink.For(session, grains);
+        if (await grains.GetGrain<IDeskGrain>(deskId).Attach(account, session.Id, link.Reference).ConfigureAwait(false))
+        {
+            link.DeskId = deskId;
+        }
+    }
+
+    public async ValueTask OnClosedAsync(Session session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (DeskLink.Remove(session) is not { } link)
+        {
+            return;
+        }
+
+        try
+        {
+            if (link.DeskId is int deskId && session.AccountId is long account)
+            {
+                await grains.GetGrain<IDeskGrain>(deskId).Disconnected(account, session.Id).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The desk notices the player's absence when the idle limit passes.
+            Log.DisconnectFailed(logger, e, session.Id);
+        }
+        finally
+        {
+            grains.DeleteObjectReference<IDeskObserver>(link.Reference);
+        }
+    }
+
+    private static partial class Log
+    {
+        [LoggerMessage(EventId = 711, Level = LogLevel.Warning, Message = "Connection {ConnectionId}: telling its desk it closed failed")]
+        public static partial void DisconnectFailed(ILogger logger, Exception exception, Guid connectionId);
+    }
+}

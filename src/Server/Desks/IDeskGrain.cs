@@ -1,0 +1,33 @@
+namespace Server.Desks;
+
+/// <summary>One desk, keyed by its number: its seats, its game and its computer players, one call at a time.</summary>
+public interface IDeskGrain : IGrainWithIntegerKey
+{
+    /// <summary>
+    /// Seats the player; <paramref name="create"/> opens the desk, which an unknown desk number never does on its
+    /// own. Gives the desk record, or a refusal when the desk takes nobody.
+    /// </summary>
+    Task<DeskReply> TrySeat(SeatProfile profile, long accountId, Guid session, IDeskObserver observer, bool create);
+
+    Task<DeskReply> Ready(long accountId, bool ready);
+
+    Task Leave(long accountId);
+
+    /// <summary>The desk record with every seat's game, for a connection that rebuilds its boards.</summary>
+    Task<DeskReply> Resume(long accountId, Guid session, IDeskObserver observer);
+
+    /// <summary>A new connection of a seated player takes over the seat; false when the player no longer sits here.</summary>
+    Task<bool> Attach(long accountId, Guid session, IDeskObserver observer);
+
+    /// <summary>The connection closed; ignored when the seat has moved on to another one.</summary>
+    Task Disconnected(long accountId, Guid session);
+
+    /// <summary>The desk record when the player's game here is still going, as JSON text.</summary>
+    Task<string?> Unfinished(long accountId);
+
+    Task<DeskReply> Operate(long accountId, int square, int type, bool isFirst);
+
+    Task<DeskReply> Boom(long accountId, int square);
+
+    Task<DeskReply> Relive(long accountId, int square);
+}

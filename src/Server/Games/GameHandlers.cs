@@ -1,0 +1,78 @@
+using Server.Desks;
+using Server.Handlers;
+using Server.Rpc;
+
+namespace Server.Games;
+
+/// <summary>The "Game" module: a seated player's operations, mine hits and relives, checked by the player's desk.</summary>
+internal sealed class GameHandlers : IRpcHandlerGroup
+{
+    public const string NeedPos = "A square (\"pos\") is required";
+    public const string NeedType = "An operation type (\"type\") is required";
+
+    private readonly IGrainFactory grains;
+
+    public GameHandlers(IGrainFactory grains)
+    {
+        this.grains = grains;
+    }
+
+    public string Module => "Game";
+
+    public void Map(RpcMethodMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        map.Add(nameof(AddOperate), AddOperate)
+            .Add(nameof(Boom), Boom)
+            .Add(nameof(Relive), Relive);
+    }
+
+    // "pos", "type", "isFirst" → "minePos" on the sweep that placed the mines
+    private async ValueTask<RpcResult> AddOperate(RpcCall call)
+    {
+        if (Params.Int(call.Param, "pos") is not int pos)
+        {
+            return RpcResult.Fail(NeedPos);
+        }
+
+        if (Params.Int(call.Param, "type") is not int type)
+        {
+            return RpcResult.Fail(NeedType);
+        }
+
+        bool isFirst = Params.Bool(call.Param, "isFirst");
+        return await OnDeskAsync(call, desk => desk.Operate(call.AccountId, pos, type, isFirst)).ConfigureAwait(false);
+    }
+
+    // "pos" → success only
+    private async ValueTask<RpcResult> Boom(RpcCall call)
+    {
+        if (Params.Int(call.Param, "pos") is not int pos)
+        {
+            return RpcResult.Fail(NeedPos);
+        }
+
+        return await OnDeskAsync(call, desk => desk.Boom(call.AccountId, pos)).ConfigureAwait(false);
+    }
+
+    // "pos" → success only
+    private async ValueTask<RpcResult> Relive(RpcCall call)
+    {
+        if (Params.Int(call.Param, "pos") is not int pos)
+        {
+            return RpcResult.Fail(NeedPos);
+        }
+
+        return await OnDeskAsync(call, desk => desk.Relive(call.AccountId, pos)).ConfigureAwait(false);
+    }
+
+    private async ValueTask<RpcResult> OnDeskAsync(RpcCall call, Func<IDeskGrain, Task<DeskReply>> action)
+    {
+        if (await grains.GetGrain<ISeatGrain>(call.AccountId).Desk().ConfigureAwait(false) is not int deskId)
+        {
+            return RpcResult.Fail(DeskHandlers.NotAtDesk);
+        }
+
+        return DeskHandlers.Answer(await action(grains.GetGrain<IDeskGrain>(deskId)).ConfigureAwait(false));
+    }
+}
