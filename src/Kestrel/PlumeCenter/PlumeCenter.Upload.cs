@@ -56,7 +56,8 @@ public static partial class PlumeCenter
     {
         if (error != null)
         {
-            KLog.Error("[PlumeCenter] Report failed: " + error);
+            // the entries are kept and sent again later, so an unreachable platform is not an error
+            KLog.Warning("[PlumeCenter] Report failed: " + error);
             isSendingLog = false;
             MergePending();
             return;

@@ -61,7 +61,7 @@ public sealed class ZoomTests
     }
 
     [Fact]
-    public void The_wheel_zooms_a_step_a_notch_within_the_same_limits()
+    public void The_wheel_zooms_some_steps_a_notch_within_the_same_limits()
     {
         using GameScreen screen = GameScreen.Local(level: 5);
         screen.RunUntilBuilt();
@@ -69,12 +69,13 @@ public sealed class ZoomTests
         float fit = board.Scale;
         Vector2 over = screen.PointOf(screen.Cell(9, 13));
 
+        const float notch = MineBoard.WheelStepsPerNotch * MineBoard.ZoomStep;
         screen.Host.Scroll(over, 3);
-        Assert.Equal(fit + (3 * MineBoard.ZoomStep), board.Rect.LocalScale.X, 4);
+        Assert.Equal(fit + (3 * notch), board.Rect.LocalScale.X, 4);
         screen.Host.Scroll(over, 1000);
         Assert.Equal(1f, board.Rect.LocalScale.X);
         screen.Host.Scroll(over, -2);
-        Assert.Equal(1f - (2 * MineBoard.ZoomStep), board.Rect.LocalScale.X, 4);
+        Assert.Equal(1f - (2 * notch), board.Rect.LocalScale.X, 4);
         screen.Host.Scroll(over, -1000);
         Assert.Equal(fit, board.Rect.LocalScale.X);
 

@@ -18,5 +18,11 @@ internal sealed class LogLines : IDisposable
             return lines.Any(l => l.Level == KLog.ErrorLevel && l.Text == text);
     }
 
+    public bool HasWarning(string text)
+    {
+        lock (lines)
+            return lines.Any(l => l.Level == KLog.WarningLevel && l.Text == text);
+    }
+
     public void Dispose() => KLog.Sink = previous;
 }

@@ -183,7 +183,7 @@ public sealed class PlumeEventLogTests : IDisposable
 
         f.Upload();
 
-        Assert.True(f.Log.HasError("[PlumeCenter] Report failed: HTTP 500 Internal Server Error"));
+        Assert.True(f.Log.HasWarning("[PlumeCenter] Report failed: HTTP 500 Internal Server Error"));
         Assert.Equal(["open"], PlumeFixture.Types(f.LoggedEntries()));
         f.UploadReply = _ => Reply.Text("{\"P\":{}}");
         f.Upload();

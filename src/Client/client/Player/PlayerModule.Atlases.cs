@@ -5,11 +5,11 @@ using Kestrel.Update;
 
 public sealed partial class PlayerModule
 {
-    public const string FlagAtlasName = "Flags";
-    public const string TxtAtlasName = "Text";
-    public const string LevelAtlasName = "Levels";
-    public const string CoinAtlasName = "Coins";
-    public const string MenuAtlasName = "Menu";
+    public const string FlagAtlasName = "Atlases/Flags";
+    public const string TxtAtlasName = "Atlases/Text";
+    public const string LevelAtlasName = "Atlases/Levels";
+    public const string CoinAtlasName = "Atlases/Coins";
+    public const string MenuAtlasName = "Atlases/Menu";
 
     private static SpriteAtlas? levelAtlas;
     private static SpriteAtlas? coinAtlas;

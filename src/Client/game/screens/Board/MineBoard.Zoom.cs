@@ -6,6 +6,9 @@ public sealed partial class MineBoard
     /// <summary>Change of the container's scale per frame of a pinch, and per notch of the wheel.</summary>
     public const float ZoomStep = 0.01f;
 
+    /// <summary>Zoom steps per wheel notch; a pinch moves one step a frame, a notch is one event.</summary>
+    public const int WheelStepsPerNotch = 5;
+
     private bool isShrink;
     private float dis;
     private Vector2 p1;
@@ -32,7 +35,7 @@ public sealed partial class MineBoard
 
         float wheel = Input.MouseScrollDelta;
         if (wheel != 0 && RectTransform.ContainsScreenPoint(Input.MousePosition))
-            ZoomBy(wheel);
+            ZoomBy(wheel * WheelStepsPerNotch);
     }
 
     private void Pinch(Touch first, Touch second)
