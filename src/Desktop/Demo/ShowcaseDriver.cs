@@ -23,6 +23,12 @@ internal sealed class ShowcaseDriver : Behaviour
             case "rules":
                 yield return Press("BtnRule");
                 break;
+            case "dialog":
+                // a message dialog with a tip over it, as a first finished game shows them
+                CommonDialog.Confirm(LocalizedUtil.T("SURRPRISE"), LocalizedUtil.T("SURRPRISE_CONTENT"), null, null);
+                yield return new WaitForSecondsRealtime(0.4f);
+                CommonTip.Show(LocalizedUtil.T("UI_MAINBOARD_2", 30));
+                break;
             default:
                 yield return Play();
                 break;
