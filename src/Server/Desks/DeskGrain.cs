@@ -63,6 +63,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         // Known before the seat is taken: a player who takes the last seat is pushed to at once.
         Link? before = links.GetValueOrDefault(accountId);
         links[accountId] = new Link(session, observer);
+        long pushesBefore = sequences.GetValueOrDefault(session);
         DeskAnswer answer = core.Join(profile, accountId, Now);
         if (!answer.Success)
         {
@@ -72,7 +73,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
         Log.Seated(logger, accountId, DeskId, core.Find(accountId)!.Index);
         await AfterAsync().ConfigureAwait(true);
-        return new DeskReply { Json = answer.Ret!.ToString(), DeskId = DeskId, StillOpen = core.IsOpen };
+        return new DeskReply { Json = answer.Ret!.ToString(), DeskId = DeskId, StillOpen = core.IsOpen, PushesBefore = pushesBefore };
     }
 
     public async Task<DeskReply> Ready(long accountId, bool ready) =>
@@ -98,6 +99,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
         Link? before = links.GetValueOrDefault(accountId);
         links[accountId] = new Link(session, observer);
+        long pushesBefore = sequences.GetValueOrDefault(session);
         DeskAnswer answer = core.Resume(accountId, Now);
         if (!answer.Success)
         {
@@ -105,7 +107,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         await AfterAsync().ConfigureAwait(true);
-        return Reply(answer);
+        return answer.Success ? new DeskReply { Json = answer.Ret!.ToString(), DeskId = DeskId, PushesBefore = pushesBefore } : DeskReply.Fail(answer.Error!);
     }
 
     public async Task<bool> Attach(long accountId, Guid session, IDeskObserver observer)
@@ -246,11 +248,8 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
         foreach (long account in desk.TakeVacated())
         {
-            if (links.Remove(account, out Link? link))
-            {
-                sequences.Remove(link.Session);
-            }
-
+            // The push numbers of the connection stay: it may sit down here again and must not see them restart.
+            links.Remove(account);
             GrainFactory.GetGrain<ISeatGrain>(account).Vacate(DeskId).Ignore();
         }
 

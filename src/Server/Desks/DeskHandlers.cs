@@ -63,7 +63,7 @@ internal sealed class DeskHandlers : IRpcHandlerGroup
                 return RpcResult.Fail(reply.Error!);
             }
 
-            link.DeskId = reply.DeskId;
+            await link.AnsweredAsync(reply.DeskId, reply.PushesBefore).ConfigureAwait(false);
             return RpcResult.Ok(JToken.Parse(reply.Json!));
         }
         finally
@@ -92,6 +92,7 @@ internal sealed class DeskHandlers : IRpcHandlerGroup
     private async ValueTask<RpcResult> Leave(RpcCall call)
     {
         await grains.GetGrain<ISeatGrain>(call.AccountId).Leave().ConfigureAwait(false);
+        DeskLink.Of(call.Session)?.Stand();
         return RpcResult.Ok();
     }
 
@@ -110,7 +111,7 @@ internal sealed class DeskHandlers : IRpcHandlerGroup
             DeskReply reply = await grains.GetGrain<IDeskGrain>(deskId).Resume(call.AccountId, call.Session.Id, link.Reference).ConfigureAwait(false);
             if (reply.Ok)
             {
-                link.DeskId = deskId;
+                await link.AnsweredAsync(deskId, reply.PushesBefore).ConfigureAwait(false);
             }
 
             return Answer(reply);

@@ -4,33 +4,47 @@ using Server.Rpc;
 namespace Server.Desks;
 
 /// <summary>
-/// The gateway's end of <see cref="IDeskObserver"/> for one session: puts a desk's pushes back in order, and holds
-/// them while the answer of a join or resume is on its way, since the client reads every push against the desk that
-/// answer gave it.
+/// The gateway's end of <see cref="IDeskObserver"/> for one session. It puts a desk's pushes back in the order the
+/// desk sent them, passes on only those of the desk the session sits at, and keeps them in step with the answers of
+/// joins and resumes: the client reads every push against the desk record of the last such answer, so a push made
+/// before the record must reach it first and a push made after it must follow it.
 /// </summary>
 internal sealed class DeskLink : IDeskObserver
 {
     private const string Key = "desk.link";
 
-    // A push missing for this long behind later ones is given up, so one lost message cannot stall the rest.
+    // A push missing behind this many later ones is given up, so one lost message cannot stall the rest.
     private const int MaxOutOfOrder = 64;
+
+    private static readonly TimeSpan CatchUpLimit = TimeSpan.FromSeconds(2);
 
     private readonly Session session;
     private readonly Lock gate = new();
     private readonly Dictionary<int, Stream> streams = [];
-    private readonly List<(string Action, string Json)> held = [];
+    private readonly List<Held> held = [];
     private int holds;
+    private long? barrier;
+    private int? current;
 
     private DeskLink(Session session)
     {
         this.session = session;
     }
 
-    /// <summary>The reference a desk pushes to; valid while the session lives.</summary>
+    /// <summary>The reference desks push to; valid while the session lives.</summary>
     public IDeskObserver Reference { get; private set; } = null!;
 
-    /// <summary>The desk this session was last seated at through the link, for its disconnect.</summary>
-    public int? DeskId { get; set; }
+    /// <summary>The desk whose pushes reach the client; pushes of any other are dropped.</summary>
+    public int? DeskId
+    {
+        get
+        {
+            lock (gate)
+            {
+                return current;
+            }
+        }
+    }
 
     public static DeskLink For(Session session, IGrainFactory grains)
     {
@@ -54,12 +68,7 @@ internal sealed class DeskLink : IDeskObserver
     {
         lock (gate)
         {
-            if (!streams.TryGetValue(deskId, out Stream? stream))
-            {
-                stream = new Stream();
-                streams[deskId] = stream;
-            }
-
+            Stream stream = StreamOf(deskId);
             if (seq >= stream.Next)
             {
                 stream.Waiting[seq] = (action, paramJson);
@@ -74,22 +83,35 @@ internal sealed class DeskLink : IDeskObserver
             {
                 (string a, string json) = stream.Waiting.Values[0];
                 stream.Waiting.RemoveAt(0);
+                Pass(new Held(deskId, stream.Next, a, json));
                 stream.Next++;
-                if (holds > 0)
-                {
-                    held.Add((a, json));
-                }
-                else
-                {
-                    Send(a, json);
-                }
             }
+
+            stream.Wake();
         }
 
         return Task.CompletedTask;
     }
 
-    /// <summary>Holds pushes until the matching <see cref="ReleaseAfter"/>.</summary>
+    /// <summary>The session now sits at this desk (a login took the seat over).</summary>
+    public void SitAt(int deskId)
+    {
+        lock (gate)
+        {
+            current = deskId;
+        }
+    }
+
+    /// <summary>The session left its desk: whatever that desk still sends is no longer the client's business.</summary>
+    public void Stand()
+    {
+        lock (gate)
+        {
+            current = null;
+        }
+    }
+
+    /// <summary>A join or resume is under way: pushes are held until its answer is known.</summary>
     public void Hold()
     {
         lock (gate)
@@ -99,8 +121,33 @@ internal sealed class DeskLink : IDeskObserver
     }
 
     /// <summary>
-    /// Lets the held pushes go after a short wait. The gateway queues a call's answer as soon as its handler returns;
-    /// the wait makes sure that has happened before the pushes that must follow it are queued.
+    /// The answer names the desk and the number of the last push that desk made before it. Those pushes go out
+    /// first (waiting briefly for any still on their way); the later ones stay held until <see cref="ReleaseAfter"/>.
+    /// </summary>
+    public async Task AnsweredAsync(int deskId, long lastBefore)
+    {
+        Task caughtUp;
+        lock (gate)
+        {
+            current = deskId;
+            barrier = lastBefore;
+            Flush(h => h.Seq <= lastBefore);
+            caughtUp = StreamOf(deskId).WhenPassed(lastBefore);
+        }
+
+        try
+        {
+            await caughtUp.WaitAsync(CatchUpLimit).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // A push that never comes must not keep the answer back; the rest of the order still holds.
+        }
+    }
+
+    /// <summary>
+    /// Ends a hold after a short wait. The gateway queues a call's answer as soon as its handler returns; the wait
+    /// makes sure that has happened before the pushes that must follow the answer are queued.
     /// </summary>
     public void ReleaseAfter(TimeSpan wait)
     {
@@ -116,21 +163,80 @@ internal sealed class DeskLink : IDeskObserver
                 return;
             }
 
-            foreach ((string action, string json) in held)
-            {
-                Send(action, json);
-            }
-
-            held.Clear();
+            barrier = null;
+            Flush(_ => true);
         }
     }
 
-    private void Send(string action, string json) => session.Push(action, JToken.OptParse(json, null) as JObject);
+    private void Pass(Held push)
+    {
+        if (push.DeskId != current && holds == 0)
+        {
+            return;
+        }
+
+        if (holds > 0 && (barrier is not long last || push.DeskId != current || push.Seq > last))
+        {
+            held.Add(push);
+            return;
+        }
+
+        Send(push);
+    }
+
+    /// <summary>Sends the held pushes of the current desk that match, in order; drops those of other desks.</summary>
+    private void Flush(Func<Held, bool> due)
+    {
+        held.RemoveAll(h => h.DeskId != current);
+        foreach (Held push in held.Where(due).ToList())
+        {
+            held.Remove(push);
+            Send(push);
+        }
+    }
+
+    private void Send(Held push) => session.Push(push.Action, JToken.OptParse(push.Json, null) as JObject);
+
+    private Stream StreamOf(int deskId)
+    {
+        if (!streams.TryGetValue(deskId, out Stream? stream))
+        {
+            stream = new Stream();
+            streams[deskId] = stream;
+        }
+
+        return stream;
+    }
+
+    private sealed record Held(int DeskId, long Seq, string Action, string Json);
 
     private sealed class Stream
     {
+        private readonly List<(long Seq, TaskCompletionSource Done)> waiters = [];
+
         public long Next { get; set; } = 1;
 
         public SortedList<long, (string Action, string Json)> Waiting { get; } = [];
+
+        public Task WhenPassed(long seq)
+        {
+            if (Next > seq)
+            {
+                return Task.CompletedTask;
+            }
+
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            waiters.Add((seq, done));
+            return done.Task;
+        }
+
+        public void Wake()
+        {
+            foreach ((long seq, TaskCompletionSource done) in waiters.Where(w => Next > w.Seq).ToList())
+            {
+                waiters.Remove((seq, done));
+                done.TrySetResult();
+            }
+        }
     }
 }

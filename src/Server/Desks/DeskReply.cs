@@ -15,6 +15,12 @@ public sealed class DeskReply
     /// <summary>A seat was taken and the desk still has free ones.</summary>
     [Id(3)] public bool StillOpen { get; init; }
 
+    /// <summary>
+    /// The number of the last push the desk had sent this connection before the call: those come before the
+    /// answer, any later ones after it.
+    /// </summary>
+    [Id(4)] public long PushesBefore { get; init; }
+
     public bool Ok => Error is null;
 
     public static DeskReply Fail(string error) => new() { Error = error };

@@ -27,10 +27,12 @@ internal sealed partial class DeskSessions : ISessionLifecycle
             return;
         }
 
+        // Sitting before the desk is asked, since the desk may push to the connection while it takes the seat over.
         DeskLink link = DeskLink.For(session, grains);
-        if (await grains.GetGrain<IDeskGrain>(deskId).Attach(account, session.Id, link.Reference).ConfigureAwait(false))
+        link.SitAt(deskId);
+        if (!await grains.GetGrain<IDeskGrain>(deskId).Attach(account, session.Id, link.Reference).ConfigureAwait(false))
         {
-            link.DeskId = deskId;
+            link.Stand();
         }
     }
 

@@ -1,4 +1,5 @@
 using Kestrel.Data.Json;
+using Kestrel.RPC;
 using Microsoft.Extensions.DependencyInjection;
 using Server.Desks;
 using Server.Games;
@@ -78,10 +79,12 @@ public sealed class BotDeskTests : IAsyncLifetime
         Assert.Equal(before["win"].AsInt() + 1, after["win"].AsInt());
         Assert.Equal(coinsBefore + over.Param["addCoin"].AsInt(), me.Client.Ok("User.IncCoin", new JObject { ["coin"] = 0 }).AsInt());
 
-        // The result dialog's doubling pays the place's coins once.
+        // The result dialog's doubling pays the place's coins once (the same amount again may still be a free-coin video).
         int doubled = RewardRule.RankCoins[rank];
         Assert.Equal(coinsBefore + 2 * doubled, me.Client.Ok("User.IncCoin", new JObject { ["coin"] = doubled }).AsInt());
-        me.Client.Refused("User.IncCoin", new JObject { ["coin"] = doubled });
+        RPCResp again = me.Client.Call("User.IncCoin", new JObject { ["coin"] = doubled });
+        Assert.Single(server.Log.Lines, l => l.Contains($"Player {me.Id}: coins {doubled} booked ({OnlineGameAwards.DoubleName})", StringComparison.Ordinal));
+        Assert.True(!again.Success || doubled == new Server.Hosting.RewardOptions().FreeVideoCoins);
 
         // The game's moves are in the log, with every board's mines.
         IReadOnlyList<LogEntry> log = await server.Services.GetRequiredService<IGameStore>().ReadLogAsync(DeskGrain.Stream(desk["id"].AsInt()), 0, 1000);

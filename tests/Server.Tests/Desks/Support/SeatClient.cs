@@ -19,10 +19,9 @@ internal sealed class SeatClient : IDisposable
 
     private readonly List<Push> pushes = [];
 
-    private SeatClient(TestClient client, JObject login)
+    private SeatClient(TestClient client)
     {
         Client = client;
-        Login = login;
         foreach (string action in PushActions)
         {
             client.Ws.Router.Register(action, req => Record(action, req.Param ?? new JObject()));
@@ -31,7 +30,7 @@ internal sealed class SeatClient : IDisposable
 
     public TestClient Client { get; }
 
-    public JObject Login { get; }
+    public JObject Login { get; private set; } = null!;
 
     public int Id => Login["id"].AsInt();
 
@@ -41,6 +40,9 @@ internal sealed class SeatClient : IDisposable
 
     public DeskView? Desk { get; private set; }
 
+    /// <summary>The answer of the latest join.</summary>
+    public JObject? JoinRecord { get; private set; }
+
     /// <summary>The player's own board as the client knows it: the mines it was given and what it opened.</summary>
     public Board? Board { get; private set; }
 
@@ -48,15 +50,17 @@ internal sealed class SeatClient : IDisposable
 
     public static SeatClient NewVisitor(TestServer server)
     {
-        TestClient client = server.Connect();
-        return new SeatClient(client, client.NewVisitor());
+        var seat = new SeatClient(server.Connect());
+        seat.Login = seat.Client.NewVisitor();
+        return seat;
     }
 
-    /// <summary>Logs in again on a new connection with the token, as the client does after a drop.</summary>
+    /// <summary>Logs in again on a new connection with the token, as the client does after a drop; pushes are heard from the start.</summary>
     public static SeatClient Reconnect(TestServer server, SeatClient before)
     {
-        TestClient client = server.Connect();
-        return new SeatClient(client, client.Reconnect(before.Id, before.Token));
+        var seat = new SeatClient(server.Connect());
+        seat.Login = seat.Client.Reconnect(before.Id, before.Token);
+        return seat;
     }
 
     /// <summary>Pushes before this position came before the latest join and are not looked at.</summary>
@@ -77,7 +81,8 @@ internal sealed class SeatClient : IDisposable
         });
         Wait.Until(() => outcome is not null, Pump, "the answer to Desk.Join");
         Assert.True(outcome!.Success, outcome.Error);
-        return outcome.Ret.AsObject();
+        JoinRecord = outcome.Ret.AsObject();
+        return JoinRecord;
     }
 
     /// <summary>Takes over the desk state of the connection this one replaces.</summary>
