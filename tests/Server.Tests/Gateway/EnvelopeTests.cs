@@ -88,7 +88,7 @@ public sealed class EnvelopeTests
         RPCResp resp = client.Call("User.NoSuchThing", new JObject());
 
         Assert.Equal(RpcErrors.UnknownAction("User.NoSuchThing"), resp.Error);
-        Assert.Equal(RpcErrors.UnknownAction("Desk.Join"), client.Refused("Desk.Join", new JObject { ["mode"] = 1 }));
+        Assert.Equal(RpcErrors.UnknownAction("Shop.Buy"), client.Refused("Shop.Buy", new JObject { ["id"] = 1 }));
         Assert.True(client.Ws.IsConnected);
     }
 
