@@ -18,10 +18,8 @@ public static class DeskServices
     /// </summary>
     public static IServiceCollection AddDesks(this IServiceCollection services)
     {
-        services.AddOptions<DeskOptions>()
-            .BindConfiguration(DeskOptions.Section)
-            .Validate(o => !o.Problems().Any(), "The Desks settings cannot run a desk")
-            .ValidateOnStart();
+        services.AddOptions<DeskOptions>().BindConfiguration(DeskOptions.Section).ValidateOnStart();
+        services.AddSingleton<IValidateOptions<DeskOptions>, DeskOptionsCheck>();
 
         services.AddRpcHandlerGroup<DeskHandlers>();
         services.AddRpcHandlerGroup<GameHandlers>();
@@ -31,5 +29,16 @@ public static class DeskServices
         // Asked first: an amount a game owes must not be taken for a free-coin video of the same size.
         services.Insert(0, ServiceDescriptor.Singleton<IEntitlement, OnlineGameAwards>());
         return services;
+    }
+}
+
+/// <summary>Settings a desk cannot run with stop the server's start, each named.</summary>
+internal sealed class DeskOptionsCheck : IValidateOptions<DeskOptions>
+{
+    public ValidateOptionsResult Validate(string? name, DeskOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        List<string> problems = [.. options.Problems()];
+        return problems.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(problems);
     }
 }

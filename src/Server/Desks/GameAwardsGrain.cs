@@ -49,6 +49,9 @@ internal sealed class GameAwardsGrain : Grain, IGameAwardsGrain
             {
                 doubles.RemoveAt(0);
             }
+
+            // The offer lives here only, so the grain stays as long as the offer does.
+            DelayDeactivation(TimeSpan.FromMilliseconds(doubleMs));
         }
 
         return Task.FromResult<GameAward?>(award);
