@@ -21,18 +21,30 @@ internal sealed partial class DeskSessions : ISessionLifecycle
     public async ValueTask OnLoggedInAsync(Session session, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(session);
-        long account = session.AccountId ?? throw new InvalidOperationException("A login without an account");
-        if (await grains.GetGrain<ISeatGrain>(account).Desk().ConfigureAwait(false) is not int deskId)
+        if (session.AccountId is not long account)
         {
             return;
         }
 
-        // Sitting before the desk is asked, since the desk may push to the connection while it takes the seat over.
-        DeskLink link = DeskLink.For(session, grains);
-        link.SitAt(deskId);
-        if (!await grains.GetGrain<IDeskGrain>(deskId).Attach(account, session.Id, link.Reference).ConfigureAwait(false))
+        try
         {
-            link.Stand();
+            if (await grains.GetGrain<ISeatGrain>(account).Desk().ConfigureAwait(false) is not int deskId)
+            {
+                return;
+            }
+
+            // Sitting before the desk is asked, since the desk may push to the connection while it takes the seat over.
+            DeskLink link = DeskLink.For(session, grains);
+            link.SitAt(deskId);
+            if (!await grains.GetGrain<IDeskGrain>(deskId).Attach(account, session.Id, link.Reference).ConfigureAwait(false))
+            {
+                link.Stand();
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A desk that cannot be reached must not stop the login; the player can still join another.
+            Log.AttachFailed(logger, e, session.Id, account);
         }
     }
 
@@ -64,6 +76,9 @@ internal sealed partial class DeskSessions : ISessionLifecycle
 
     private static partial class Log
     {
+        [LoggerMessage(EventId = 712, Level = LogLevel.Warning, Message = "Connection {ConnectionId}: handing player {AccountId}'s seat over failed")]
+        public static partial void AttachFailed(ILogger logger, Exception exception, Guid connectionId, long accountId);
+
         [LoggerMessage(EventId = 711, Level = LogLevel.Warning, Message = "Connection {ConnectionId}: telling its desk it closed failed")]
         public static partial void DisconnectFailed(ILogger logger, Exception exception, Guid connectionId);
     }

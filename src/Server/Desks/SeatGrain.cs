@@ -14,6 +14,9 @@ internal sealed class SeatGrain : Grain, ISeatGrain
         if (reply.Ok)
         {
             deskId = reply.DeskId;
+
+            // The seat lives only here; a player who sits still for a while must not lose it to idle collection.
+            DelayDeactivation(TimeSpan.FromHours(1));
         }
 
         return reply;
