@@ -159,7 +159,7 @@ internal sealed partial class DeskCore
         Participant p = seat.Player!;
         p.Place = placement.Take(p.Result);
         seat.Bot?.Stop();
-        Log(nowMs, "over", seat.Index, new JObject { ["result"] = (int)p.Result, ["rank"] = p.Place, ["pos"] = p.EndSquare });
+        var line = new JObject { ["result"] = (int)p.Result, ["rank"] = p.Place, ["pos"] = p.EndSquare };
 
         Reward? reward = null;
         if (seat.AccountId is long account)
@@ -178,11 +178,16 @@ internal sealed partial class DeskCore
                 Score = reward.Value.Score,
                 AtMs = nowMs,
             });
+            line["coins"] = reward.Value.Coins;
+            line["exp"] = reward.Value.Exp;
+            line["score"] = reward.Value.Score;
         }
+
+        Log(nowMs, "over", seat.Index, line);
 
         foreach (Seat other in seats)
         {
-            if (!other.IsHuman || !other.Watching || (!other.Connected && other != seat))
+            if (!other.IsHuman || !other.Watching)
             {
                 continue;
             }
@@ -193,18 +198,18 @@ internal sealed partial class DeskCore
                 param["addExp"] = mine.Exp;
                 param["addCoin"] = mine.Coins;
                 param["addScore"] = mine.Score;
-
-                // Kept for a player who is not connected right now: it is sent when the player comes back.
-                seat.OwnGameOver = param;
                 if (!seat.Connected)
                 {
+                    // Kept for a player who is not connected now: it goes out when the player comes back.
+                    seat.OwnGameOver = param;
                     continue;
                 }
-
-                seat.OwnGameOver = null;
             }
 
-            outbox.Push(other.AccountId!.Value, "Game.OnGameOver", param);
+            if (other.Connected)
+            {
+                outbox.Push(other.AccountId!.Value, "Game.OnGameOver", param);
+            }
         }
     }
 
