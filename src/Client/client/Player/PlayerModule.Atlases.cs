@@ -41,7 +41,14 @@ public sealed partial class PlayerModule
     public Sprite? GetRankBadge(int score) => LevelAtlas?.GetSprite(RankSpriteName(score));
 
     /// <summary>The rank title picture of a rank score.</summary>
-    public Sprite? GetRankTitle(int score) => TxtAtlas?.GetSprite("T_" + RankSpriteName(score));
+    public Sprite? GetRankTitle(int score)
+    {
+        // titles are drawn per language, named after the language folder, with English as the fallback
+        string name = "T_" + RankSpriteName(score);
+        return TxtAtlas?.GetSprite(Localization.ConvertAssetPath(name)) ?? TxtAtlas?.GetSprite(LanguageFolderEn + name) ?? TxtAtlas?.GetSprite(name);
+    }
+
+    private const string LanguageFolderEn = "en/";
 
     /// <summary>The rank number followed by the sub-rank digit, as the rank pictures are named.</summary>
     public static string RankSpriteName(int score) =>

@@ -12,5 +12,7 @@ public static class LocalPlayTemplates
         UITemplates.Register(PauseDialog.UINames[1], PauseDialogLayout.Build);
         UITemplates.Register(ReliveDialog.UINames[1], ReliveDialogLayout.Build);
         UITemplates.Register(GameOverDialog.UINames[1], GameOverDialogLayout.Build);
+        UITemplates.Register(PlayerModule.LevelUpUINames[1], LevelUpDialogLayout.Build);
+        LevelUpDialog.Install();
     }
 }
