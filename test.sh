@@ -3,6 +3,7 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Minesweeper.slnx "$@"
+  # start the search for a free display at a random number, so runs side by side do not race for :99
+  exec xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" dotnet test Minesweeper.slnx "$@"
 fi
 exec dotnet test Minesweeper.slnx "$@"
