@@ -6,7 +6,7 @@ namespace Game.Bench;
 /// <summary>
 /// One decision of the computer player (level 10, as a local game makes it) on a level-5 board about half played,
 /// right after a sweep, so the frontier and its estimates are worked out again. Each invocation first puts back the
-/// estimates the board had before the decision, so every decision meets the same board.
+/// estimates the board had before the decision and reseeds the random source, so every decision is the same one.
 /// </summary>
 [Config(typeof(BenchConfig))]
 [MemoryDiagnoser]
@@ -45,7 +45,8 @@ public class AIDecisionBenchmarks
         modelRates = HalfPlayed.Rates(model);
 
         int safe = model.MineItemList.Count - model.Info.MinerCount;
-        Console.WriteLine($"// mid-game: {HalfPlayed.Opened(model)} of {safe} safe cells open (screen board {HalfPlayed.Opened(screen)})");
+        bool same = model.MinesSqs.SetEquals(screen.MinesSqs) && model.MineItemList.Select(i => i.Info.State).SequenceEqual(screen.MineItemList.Select(i => i.Info.State));
+        Console.WriteLine($"// mid-game: {HalfPlayed.Opened(model)} of {safe} safe cells open, {HalfPlayed.Frontier(model)} covered cells next to a number; screen board {(same ? "the same position" : "a different position")}");
     }
 
     [GlobalCleanup]
@@ -56,6 +57,7 @@ public class AIDecisionBenchmarks
     public OperateType DecisionOnModel()
     {
         HalfPlayed.Restore(model!, modelRates);
+        Rng.InitState(Seed);
         return modelAI!.AIOperate(OperateType.Sweep).Type;
     }
 
@@ -64,6 +66,7 @@ public class AIDecisionBenchmarks
     public OperateType DecisionOnScreen()
     {
         HalfPlayed.Restore(screen!, screenRates);
+        Rng.InitState(Seed);
         return screenAI!.AIOperate(OperateType.Sweep).Type;
     }
 }

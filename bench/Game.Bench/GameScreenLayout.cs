@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
 
@@ -29,18 +30,23 @@ internal static class GameScreenLayout
     }
 
     /// <summary>The level chosen from the list and its screen opened, run frame by frame until the game is playing.</summary>
+    /// <param name="frameTimes">Receives the milliseconds of each step: opening the screen, then every frame.</param>
     /// <returns>The frames it took.</returns>
-    public static int BuildAndStart(HeadlessHost host, out MineSweeper controller)
+    public static int BuildAndStart(HeadlessHost host, out MineSweeper controller, List<double>? frameTimes = null)
     {
+        long start = Stopwatch.GetTimestamp();
         (int columns, int rows) = ModelBoard.Size;
         GameInfo.LoadLocal(columns, rows, ModelBoard.Mines, ModelBoard.Level);
         controller = Open();
+        frameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         int frames = 0;
         while (controller.State != GameState.Playing)
         {
             if (++frames > MaxFrames)
                 throw new InvalidOperationException($"the board was not built in {MaxFrames} frames");
+            start = Stopwatch.GetTimestamp();
             host.RunFrames();
+            frameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
         return frames;

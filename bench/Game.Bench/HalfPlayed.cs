@@ -44,6 +44,10 @@ internal static class HalfPlayed
         return Opened(me);
     }
 
+    /// <summary>Covered cells next to an opened number: the cells a decision estimates.</summary>
+    public static int Frontier(MinerPlayer me) => me.MineItemList.Count(i =>
+        i.Info.State == MineState.Normal && i.Info.AroundItems.Any(n => n.Info.State == MineState.Num));
+
     public static int Opened(MinerPlayer me) => me.MineItemList.Count(i => i.Info.State is MineState.None or MineState.Num);
 
     /// <summary>Every cell's estimate, to put back before each measured decision.</summary>

@@ -23,6 +23,13 @@ using var server = new LoopbackServer();
 Uri echoUri = new(server.Url(LoopbackServer.EchoPath));
 Uri rpcUri = new(server.Url(LoopbackServer.RpcPath));
 Console.WriteLine($"{roundTrips} round trips per client and size in {Rounds} blocks, after {warmup} warm-up round trips; {Environment.ProcessorCount} cores");
+if (breakdown)
+{
+    Console.WriteLine("hand-over: the echo's bytes read on the socket's thread and handed as text through a lock to a polling loop;");
+    Console.WriteLine("+pool send: sends chained onto the thread pool as the client's socket does; +JSON: the envelope written and parsed too.");
+}
+
+Console.WriteLine("x: against the echo; allocations and collections count the whole process, the server included.");
 Console.WriteLine($"{"request",9} {"client",-22} {"p50 us",9} {"p99 us",9} {"mean us",9} {"p50 x",7} {"p99 x",7} {"B alloc/rt",11} {"gen0/1k",8}");
 bool allMet = true;
 foreach (int size in sizes)
@@ -82,7 +89,12 @@ foreach (int size in sizes)
 }
 
 if (breakdown)
+{
     UpdateProbe(new Uri(server.Url(LoopbackServer.SinkPath)));
+    foreach (int size in sizes)
+        TextProbe(size);
+}
+
 Console.WriteLine(allMet ? "WsClient within the goal at every size" : "WsClient outside the goal at some size");
 return;
 
@@ -121,6 +133,43 @@ static void UpdateProbe(Uri sink)
     double ns = clock.Elapsed.TotalNanoseconds / Calls;
     double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Calls;
     Console.WriteLine($"Update with a request in flight and nothing received: {ns:0} ns and {bytes:0} B allocated a call");
+}
+
+// the client's own work on one round trip's texts, without the network: the envelope written and encoded, the
+// answer decoded and parsed; medians of single round trips
+static void TextProbe(int size)
+{
+    const int Trips = 4000;
+    JObject param = Payload(size);
+    var req = new RPCReq(1, RpcRun.Action, param, _ => { }, allowRetry: false);
+    Span<byte> scratch = new byte[size * 2 + 64];
+    byte[] request = Encoding.UTF8.GetBytes(req.ToJson().ToString());
+    byte[] response = scratch[..LoopbackServer.Respond(request, scratch)].ToArray();
+    var write = new Latencies();
+    var read = new Latencies();
+    long allocated = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < Trips * 2; i++)
+    {
+        long start = Stopwatch.GetTimestamp();
+        byte[] bytes = Encoding.UTF8.GetBytes(req.ToJson().ToString());
+        double w = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        start = Stopwatch.GetTimestamp();
+        JObject message = (JToken.Parse(Encoding.UTF8.GetString(response)) ?? new JNone()).AsObject();
+        var resp = new RPCResp(req, message);
+        double r = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        if (bytes.Length != request.Length || resp.Ret["d"].AsString().Length == 0)
+            throw new InvalidDataException("the texts do not match");
+        if (i == Trips)
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (i >= Trips)
+        {
+            write.Add(w);
+            read.Add(r);
+        }
+    }
+
+    double perTrip = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Trips;
+    Console.WriteLine($"Texts of a {request.Length} B round trip: writing {write.Percentile(0.5):0.0} us, reading {read.Percentile(0.5):0.0} us, {perTrip:0} B allocated");
 }
 
 // a request of about the given size on the wire: the envelope around one text member
