@@ -60,6 +60,12 @@ public sealed partial class WsClient
 
     private void RunHandedOver()
     {
+        // a racy look at the count only delays a message to the next frame; it spares the lock when nothing waits
+        if (handOver.Count == 0)
+        {
+            return;
+        }
+
         while (true)
         {
             Action action;
@@ -89,13 +95,19 @@ public sealed partial class WsClient
             return;
         }
 
-        var expired = new List<RPCReq>();
+        // this runs every frame while a request waits; make the list only when something has run out
+        List<RPCReq>? expired = null;
         foreach (RPCReq req in inFlight.Values)
         {
             if (now - req.StartTime >= Config.ReqTimeout)
             {
-                expired.Add(req);
+                (expired ??= []).Add(req);
             }
+        }
+
+        if (expired == null)
+        {
+            return;
         }
 
         expired.Sort((a, b) => a.ID.CompareTo(b.ID));
