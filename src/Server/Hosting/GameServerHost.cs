@@ -11,6 +11,7 @@ using Microsoft.Extensions.Logging;
 using Server.Gateway;
 using Server.Rpc;
 using Server.Storage;
+using Server.Web;
 
 namespace Server.Hosting;
 
@@ -130,6 +131,7 @@ public static partial class GameServerHost
 
             await next(context).ConfigureAwait(false);
         });
+        app.MapWebServices();
 
         try
         {

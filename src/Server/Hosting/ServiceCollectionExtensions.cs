@@ -1,14 +1,17 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Server.Accounts;
+using Server.Collection;
 using Server.Desks;
 using Server.Gateway;
 using Server.Handlers;
 using Server.Players;
 using Server.Players.Entitlements;
+using Server.Progress;
 using Server.Rpc;
 using Server.Storage;
 using Server.Storage.Sql;
+using Server.Web;
 
 namespace Server.Hosting;
 
@@ -58,6 +61,9 @@ public static class ServiceCollectionExtensions
 
         services.AddRpcHandlerGroup<UserHandlers>();
         services.AddDesks();
+        services.AddProgress();
+        services.AddCollection();
+        services.AddWebServices();
         return services;
     }
 }

@@ -4,7 +4,7 @@ namespace Server.Storage;
 /// The server's durable state. Every implementation takes values only as parameters of fixed SQL, so no text from a
 /// player ever becomes part of a statement.
 /// </summary>
-public interface IGameStore
+public partial interface IGameStore
 {
     /// <summary>Creates the schema or brings it up to date; safe to run at every start.</summary>
     Task MigrateAsync(CancellationToken ct = default);

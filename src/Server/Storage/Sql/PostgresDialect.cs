@@ -3,7 +3,7 @@ using Npgsql;
 
 namespace Server.Storage.Sql;
 
-internal sealed class PostgresDialect : SqlDialect
+internal sealed partial class PostgresDialect : SqlDialect
 {
     private const string UniqueViolation = "23505";
 
@@ -27,7 +27,13 @@ internal sealed class PostgresDialect : SqlDialect
     // Every whole number is BIGINT, so one reader serves both databases.
     public override IReadOnlyList<Migration> Migrations { get; } =
     [
-        new(1, "accounts, tokens, profiles, items, records, log",
+        Core,
+        .. ProgressSteps,
+        .. CollectionSteps,
+        .. WebSteps,
+    ];
+
+    private static Migration Core => new(1, "accounts, tokens, profiles, items, records, log",
         [
             """
             CREATE TABLE accounts (
@@ -90,8 +96,7 @@ internal sealed class PostgresDialect : SqlDialect
             $$
             """,
             "CREATE TRIGGER event_log_no_change BEFORE UPDATE OR DELETE ON event_log FOR EACH ROW EXECUTE FUNCTION event_log_append_only()",
-        ]),
-    ];
+        ]);
 
     public override bool IsUniqueViolation(DbException e) => e is PostgresException { SqlState: UniqueViolation };
 }

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Server.Storage.Sql;
 
-internal sealed class SqliteDialect : SqlDialect
+internal sealed partial class SqliteDialect : SqlDialect
 {
     private const int SqliteConstraint = 19;
 
@@ -35,7 +35,13 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override IReadOnlyList<Migration> Migrations { get; } =
     [
-        new(1, "accounts, tokens, profiles, items, records, log",
+        Core,
+        .. ProgressSteps,
+        .. CollectionSteps,
+        .. WebSteps,
+    ];
+
+    private static Migration Core => new(1, "accounts, tokens, profiles, items, records, log",
         [
             """
             CREATE TABLE accounts (
@@ -92,8 +98,7 @@ internal sealed class SqliteDialect : SqlDialect
             "CREATE INDEX event_log_stream ON event_log (stream, seq)",
             "CREATE TRIGGER event_log_no_update BEFORE UPDATE ON event_log BEGIN SELECT RAISE(ABORT, 'event_log is append-only'); END",
             "CREATE TRIGGER event_log_no_delete BEFORE DELETE ON event_log BEGIN SELECT RAISE(ABORT, 'event_log is append-only'); END",
-        ]),
-    ];
+        ]);
 
     public override bool IsUniqueViolation(DbException e) => e is SqliteException { SqliteErrorCode: SqliteConstraint };
 }

@@ -1,0 +1,7 @@
+namespace Server.Storage.Sql;
+
+internal sealed partial class PostgresDialect
+{
+    // Schema steps of the avatars, flags, records, rankings; versions 20 to 29.
+    private static IReadOnlyList<Migration> CollectionSteps => [];
+}

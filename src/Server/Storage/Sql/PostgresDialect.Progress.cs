@@ -1,0 +1,7 @@
+namespace Server.Storage.Sql;
+
+internal sealed partial class PostgresDialect
+{
+    // Schema steps of the daily tasks, reward tasks, sign-in; versions 10 to 19.
+    private static IReadOnlyList<Migration> ProgressSteps => [];
+}

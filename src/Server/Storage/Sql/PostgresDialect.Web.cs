@@ -1,0 +1,7 @@
+namespace Server.Storage.Sql;
+
+internal sealed partial class PostgresDialect
+{
+    // Schema steps of the web services; versions 30 to 39.
+    private static IReadOnlyList<Migration> WebSteps => [];
+}
