@@ -31,6 +31,7 @@ internal sealed partial class PostgresDialect : SqlDialect
         .. ProgressSteps,
         .. CollectionSteps,
         .. WebSteps,
+        .. AccountServiceSteps,
     ];
 
     private static Migration Core => new(1, "accounts, tokens, profiles, items, records, log",

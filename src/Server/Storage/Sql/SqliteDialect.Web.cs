@@ -2,6 +2,6 @@ namespace Server.Storage.Sql;
 
 internal sealed partial class SqliteDialect
 {
-    // Schema steps of the web services; versions 30 to 39.
+    // Schema steps of the game-service platform; versions 30 to 39.
     private static IReadOnlyList<Migration> WebSteps => [];
 }

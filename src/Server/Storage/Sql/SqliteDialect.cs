@@ -39,6 +39,7 @@ internal sealed partial class SqliteDialect : SqlDialect
         .. ProgressSteps,
         .. CollectionSteps,
         .. WebSteps,
+        .. AccountServiceSteps,
     ];
 
     private static Migration Core => new(1, "accounts, tokens, profiles, items, records, log",
