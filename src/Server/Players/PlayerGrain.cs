@@ -112,6 +112,11 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
 
         if (delta < 0)
         {
+            if (await PaidAlreadyAsync(delta).ConfigureAwait(true) is { } paid)
+            {
+                return paid;
+            }
+
             if (current.Coins + delta < 0)
             {
                 return ChangeOutcome.Refused(NotEnoughCoins);

@@ -1,4 +1,5 @@
 using Server.Storage;
+using Server.Storage.Sql;
 
 namespace Server.Tests.Storage;
 
@@ -23,7 +24,7 @@ public abstract class GameStoreCases : IAsyncLifetime
         AccountRecord account = await Store.GetOrCreateAccountAsync(AccountKind.Visitor, Key(), Starter, 1);
         await Store.MigrateAsync();
 
-        Assert.Equal(1, await Store.GetSchemaVersionAsync());
+        Assert.Equal(new SqliteDialect("unused.db").Migrations.Max(m => m.Version), await Store.GetSchemaVersionAsync());
         Assert.NotNull(await Store.GetProfileAsync(account.Id));
     }
 
