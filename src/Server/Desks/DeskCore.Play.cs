@@ -177,6 +177,7 @@ internal sealed partial class DeskCore
                 Exp = reward.Value.Exp,
                 Score = reward.Value.Score,
                 AtMs = nowMs,
+                Relives = Participant.Relives - p.RelivesLeft + (p.CreditUsed ? 1 : 0),
             });
             line["coins"] = reward.Value.Coins;
             line["exp"] = reward.Value.Exp;

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Kestrel.Data.Json;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Server.Games;
 using Server.Hosting;
 using Server.Players;
+using Server.Progress;
 using Server.Storage;
 
 namespace Server.Desks;
@@ -31,6 +33,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     private IGrainTimer? timer;
     private long lastFlushMs;
     private bool wasOpen;
+    private bool startTold;
 
     public DeskGrain(IGameStore store, GameClock clock, IOptions<DeskOptions> options, ILogger<DeskGrain> logger)
     {
@@ -43,6 +46,8 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     private int DeskId => (int)this.GetPrimaryKeyLong();
 
     private long Now => clock.UnixMs;
+
+    private IGameProgressSink? Progress => ServiceProvider.GetService<IGameProgressSink>();
 
     public static string Stream(int deskId) => "desk:" + deskId.ToString(CultureInfo.InvariantCulture);
 
@@ -194,6 +199,11 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         DeskAnswer answer = core.Relive(accountId, square, funding, Now);
+        if (answer.Success)
+        {
+            Progress?.Relived(accountId, DeskId);
+        }
+
         await AfterAsync().ConfigureAwait(true);
         return Reply(answer);
     }
@@ -241,9 +251,19 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     private async Task AfterAsync()
     {
         DeskCore desk = core!;
+        if (!startTold && desk.State != GameState.NotStart)
+        {
+            startTold = true;
+            foreach (long account in desk.Seats.Where(s => s.IsHuman).Select(s => s.AccountId!.Value))
+            {
+                Progress?.GameStarted(account, DeskId);
+            }
+        }
+
         foreach (GameAward award in desk.TakeAwards())
         {
             await BookAsync(award).ConfigureAwait(true);
+            Progress?.GameEnded(award);
         }
 
         foreach (long account in desk.TakeVacated())

@@ -22,4 +22,7 @@ public sealed class GameAward
     [Id(6)] public int Score { get; init; }
 
     [Id(7)] public long AtMs { get; init; }
+
+    /// <summary>Relives used in the game, paid or on credit.</summary>
+    [Id(8)] public int Relives { get; init; }
 }

@@ -232,6 +232,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         await store.SaveProfileAsync(next, LogEntry.New(AccountStream(AccountId), what, payload.ToString(), nowMs)).ConfigureAwait(true);
         profile = next;
         Log.Booked(logger, AccountId, what, delta, reason);
+        Progressed(reason);
         return ChangeOutcome.Done(value);
     }
 
