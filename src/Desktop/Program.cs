@@ -1,4 +1,5 @@
 using Desktop.Demo;
+using Desktop.Embedded;
 using Desktop.Native;
 using Engine.Raylib;
 
@@ -9,20 +10,33 @@ public static class Program
     public static int Main(string[] args)
     {
         RaylibHostOptions options = RaylibHostOptions.Parse(args, out List<string> rest, out string? error);
-        Showcase showcase = Showcase.Parse(rest, out string? showError);
-        if ((error ?? showError) is { } message)
+        ServerCommandLine server = ServerCommandLine.Parse(rest, out List<string> showArgs, out string? serverError);
+        Showcase showcase = Showcase.Parse(showArgs, out string? showError);
+        if ((error ?? serverError ?? showError) is { } message)
         {
             Console.Error.WriteLine(message);
             Console.Error.WriteLine(RaylibHostOptions.Usage);
+            Console.Error.WriteLine(ServerCommandLine.Usage);
             Console.Error.WriteLine(Showcase.Usage);
             return 2;
         }
 
+        server.Apply();
         NativeModule.Install(new DesktopNativeLayer());
-        return new RaylibHost(options).Run(() =>
+        EmbeddedServer? embedded = null;
+        try
         {
-            showcase.Begin();
-            MenuScene.Load();
-        });
+            return new RaylibHost(options).Run(() =>
+            {
+                // once the window is open; the client connects when the server listens
+                embedded = EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter());
+                showcase.Begin();
+                MenuScene.Load();
+            });
+        }
+        finally
+        {
+            embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 }

@@ -1,0 +1,55 @@
+namespace Desktop.Embedded;
+
+/// <summary>
+/// The command line's say on the game server: "--server HOST" names one to play on, "--no-server" keeps this program
+/// from starting its own.
+/// </summary>
+public sealed class ServerCommandLine
+{
+    public const string Usage = "server: --server HOST (play online on that server), --no-server (start no server in this program)";
+
+    /// <summary>The host named with "--server"; none when the option was not given.</summary>
+    public string? Host { get; private set; }
+
+    /// <summary>"--no-server" was given.</summary>
+    public bool NoServer { get; private set; }
+
+    /// <summary>Takes the server options out of <paramref name="args"/>; the rest is left in <paramref name="rest"/>.</summary>
+    public static ServerCommandLine Parse(IReadOnlyList<string> args, out List<string> rest, out string? error)
+    {
+        var line = new ServerCommandLine();
+        rest = [];
+        error = null;
+        for (int i = 0; i < args.Count && error == null; i++)
+        {
+            switch (args[i])
+            {
+                case "--no-server":
+                    line.NoServer = true;
+                    break;
+                case "--server":
+                    string? host = i + 1 < args.Count ? args[++i].Trim() : null;
+                    if (host == null || host.StartsWith('-') || Uri.CheckHostName(host) == UriHostNameType.Unknown)
+                        error = "--server needs a host name or an IP address, e.g. --server 192.168.1.20";
+                    else
+                        line.Host = host;
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+
+        return line;
+    }
+
+    /// <summary>Whether this program starts a server of its own: only when nobody named one and it was not switched off.</summary>
+    public bool WantsEmbeddedServer(bool serverConfigured) => !NoServer && !serverConfigured;
+
+    /// <summary>Gives the named host to the client's server address.</summary>
+    public void Apply()
+    {
+        if (Host != null)
+            ServerAddress.ConfiguredHost = Host;
+    }
+}
