@@ -83,6 +83,7 @@ public static partial class GameServerHost
         configuration.GetSection(RewardOptions.Section).Bind(options.Rewards);
         configuration.GetSection(StorageOptions.Section).Bind(options.Storage);
         configuration.GetSection(OrleansOptions.Section).Bind(options.Orleans);
+        configuration.GetSection(Web.Accounts.AccountServiceOptions.Section).Bind(options.AccountService);
         return options;
     }
 

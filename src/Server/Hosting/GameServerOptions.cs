@@ -16,6 +16,8 @@ public sealed class GameServerOptions
 
     public OrleansOptions Orleans { get; set; } = new();
 
+    public Web.Accounts.AccountServiceOptions AccountService { get; set; } = new();
+
     /// <summary>The clock of game decisions; the host's own timers keep real time.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
