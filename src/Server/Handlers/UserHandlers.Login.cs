@@ -9,12 +9,16 @@ internal sealed partial class UserHandlers
 {
     public const string NoAccount = "The account no longer exists";
 
+    /// <summary>Session item holding the device id a login named, for the services that hear of logins.</summary>
+    public const string LoginDeviceItem = "login.udid";
+
     private const int MaxTag = 32;
 
     // "pkgType", "udid", "tv"
     private async ValueTask<RpcResult> Online(RpcCall call)
     {
         LoginOutcome outcome = await logins.OnlineAsync(Params.Text(call.Param, "udid"), call.Aborted).ConfigureAwait(false);
+        NoteDevice(call, outcome);
         return await EnterAsync(call, outcome, nameof(Online)).ConfigureAwait(false);
     }
 
@@ -23,6 +27,7 @@ internal sealed partial class UserHandlers
     {
         LoginOutcome outcome = await logins.LoginAsync(Params.Text(call.Param, "udid"), call.Param["data"].GetObject(), call.Aborted)
             .ConfigureAwait(false);
+        NoteDevice(call, outcome);
         return await EnterAsync(call, outcome, nameof(Login)).ConfigureAwait(false);
     }
 
@@ -58,6 +63,14 @@ internal sealed partial class UserHandlers
         var desk = await desks.FindAsync(outcome.AccountId, call.Aborted).ConfigureAwait(false);
         Log.LoggedIn(logger, session.Id, outcome.AccountId, how);
         return RpcResult.Ok(PlayerJson.LoginAnswer(outcome.Token!, player, desk));
+    }
+
+    private static void NoteDevice(RpcCall call, LoginOutcome outcome)
+    {
+        if (outcome.Ok && Params.Text(call.Param, "udid") is { } udid)
+        {
+            call.Session.Items[LoginDeviceItem] = udid;
+        }
     }
 
     private static partial class Log

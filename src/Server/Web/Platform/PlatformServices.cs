@@ -1,12 +1,36 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Server.Hosting;
+using Server.Rpc;
 
 namespace Server.Web.Platform;
 
 public static class PlatformServices
 {
     /// <summary>The game-service platform: orders and pay results, redeem codes, event logs, remote configuration, update check.</summary>
-    public static IServiceCollection AddPlatformServices(this IServiceCollection services) => services;
+    public static IServiceCollection AddPlatformServices(this IServiceCollection services)
+    {
+        services.AddRouting();
+        services.AddOptions<PlatformOptions>()
+            .BindConfiguration(PlatformOptions.Section)
+            .Validate(options => !options.Problems().Any(), "The Platform settings are not valid")
+            .ValidateOnStart();
+        services.TryAddSingleton<IPaymentCheck, TestStorePayments>();
+        services.AddSingleton<OrderMethods>();
+        services.AddSingleton<RedeemMethods>();
+        services.AddSingleton<ReportMethods>();
+        services.AddSingleton<UpdateCheck>();
+        services.AddSingleton<RedeemAdmin>();
+        services.AddSingleton<ISessionLifecycle, DeviceBindings>();
+        services.AddEntitlement<PlatformCoins>();
+        return services;
+    }
 
-    public static WebApplication MapPlatformServices(this WebApplication app) => app;
+    public static WebApplication MapPlatformServices(this WebApplication app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        PlatformEndpoints.Map(app);
+        return app;
+    }
 }

@@ -1,0 +1,49 @@
+using Microsoft.Extensions.DependencyInjection;
+using Server.Tests.Support;
+using Server.Web.Platform;
+
+namespace Server.Tests.Platform;
+
+/// <summary>A server whose platform has an admin key, a remote configuration, a heartbeat and an update on offer.</summary>
+public sealed class ConfiguredPlatformServer : IAsyncLifetime
+{
+    public const string AdminKey = "test-admin-key-5b1f";
+    public const int MainVersion = 120;
+    public const int PatchedVersion = 130;
+
+    private TestServer? server;
+
+    internal TestServer Server => server ?? throw new InvalidOperationException("Not started");
+
+    public async Task InitializeAsync() => server = await TestServer.StartAsync(options => options.ConfigureServices = services =>
+        services.Configure<PlatformOptions>(platform =>
+        {
+            platform.AdminKey = AdminKey;
+            platform.HeartbeatSeconds = 45;
+            platform.Config["SupportCDKey"] = "true";
+            platform.Config["ShowInterADTimes"] = "5";
+            platform.Config["share_url"] = "https://s.example/s/";
+            platform.Update.MainVersion = MainVersion;
+            platform.Update.MainUrl = "https://download.example/main.apk";
+            platform.Update.MainInfo = "A new version";
+            platform.Update.PatchForVersion = PatchedVersion;
+            platform.Update.PatchVersion = 3;
+            platform.Update.PatchUrl = "https://download.example/patch/{0}-{1}";
+            platform.Update.PatchInfo = "New boards";
+            platform.Update.Patches["UI_!_MainBoard"] = new PlatformPatch { Version = 3, Size = 12.5, Md5 = "0123456789abcdef0123456789abcdef" };
+        }));
+
+    public async Task DisposeAsync()
+    {
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class ConfiguredPlatformCollection : ICollectionFixture<ConfiguredPlatformServer>
+{
+    public const string Name = "configured platform server";
+}
