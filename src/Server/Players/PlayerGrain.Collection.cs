@@ -19,7 +19,7 @@ internal sealed partial class PlayerGrain : IPlayerCollectionGrain
     public const string TooFast = "Nobody clears this board that fast";
     public const string AdRemovalNotBought = "Ad removal has not been bought";
 
-    private CollectionOptions CollectionRules => ServiceProvider.GetRequiredService<IOptions<CollectionOptions>>().Value;
+    private CollectionOptions CollectionSettings => ServiceProvider.GetRequiredService<IOptions<CollectionOptions>>().Value;
 
     public async Task<UnlockOutcome> Unlock(ItemKind kind, int itemId, int progress)
     {
@@ -189,7 +189,7 @@ internal sealed partial class PlayerGrain : IPlayerCollectionGrain
         string reason = UnlockReason(rule);
         long after = current.Coins - rule.Value;
         var payload = new JObject { ["delta"] = -rule.Value, ["value"] = after, ["reason"] = reason };
-        long dueUntil = nowMs + (long)(CollectionRules.PaidSpendWindowHours * 3_600_000);
+        long dueUntil = nowMs + (long)(CollectionSettings.PaidSpendWindowHours * 3_600_000);
         LogEntry line = LogEntry.New(AccountStream(AccountId), "coins", payload.ToString(), nowMs);
         if (!await store.BuyItemAsync(AccountId, rule.Kind, rule.Id, rule.Value, current.Coins, dueUntil, line).ConfigureAwait(true))
         {
@@ -219,7 +219,7 @@ internal sealed partial class PlayerGrain : IPlayerCollectionGrain
             return state.Videos >= rule.Value ? await OwnAsync(rule).ConfigureAwait(true) : UnlockOutcome.NotYet;
         }
 
-        CollectionOptions rules = CollectionRules;
+        CollectionOptions rules = CollectionSettings;
         long nowMs = time.UnixMs;
         long clock = state.ClockMs ?? (await store.GetAccountAsync(AccountId).ConfigureAwait(true))?.CreatedAtMs ?? nowMs;
         int counted;

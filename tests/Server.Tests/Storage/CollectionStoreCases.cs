@@ -110,8 +110,9 @@ public abstract class CollectionStoreCases : IAsyncLifetime
 
         Assert.Equal([(b, 0L, 40.25), (a, 1L, 50.5)], page.Top.Select(e => (e.Player.AccountId, e.Index, e.Time!.Value)));
         Assert.Equal((me, 3L, 70.0), (page.Mine!.Player.AccountId, page.Mine.Index, page.Mine.Time!.Value));
-        Assert.Equal((a, -1L, (double?)null), (await Store.GetTimeRankingAsync(1, a, 2, withMine: true)).Mine is { } none
-            ? (none.Player.AccountId, none.Index, none.Time) : default);
+        RankEntry? none = (await Store.GetTimeRankingAsync(1, a, 2, withMine: true)).Mine;
+        Assert.NotNull(none);
+        Assert.Equal((a, -1L, (double?)null), (none.Player.AccountId, none.Index, none.Time));
         Assert.Null((await Store.GetTimeRankingAsync(3, me, 1, withMine: false)).Mine);
         Assert.Equal([me], (await Store.GetTimeRankingAsync(1, me, 5, withMine: false)).Top.Select(e => e.Player.AccountId));
         Assert.Empty((await Store.GetTimeRankingAsync(5, me, 5, withMine: true)).Top);

@@ -161,7 +161,7 @@ internal sealed partial class SqlGameStore
             }
         }
 
-        await ReadItemsAsync(connection, list, ScoreTop, command => Add(command, "top", (long)top), ct).ConfigureAwait(false);
+        await ReadItemsAsync(connection, list, $"account_id IN ({ScoreTop})", command => Add(command, "top", (long)top), ct).ConfigureAwait(false);
         RankEntry? mine = list.Find(e => e.Player.AccountId == accountId);
         if (mine is null)
         {
@@ -200,7 +200,7 @@ internal sealed partial class SqlGameStore
             }
         }
 
-        await ReadItemsAsync(connection, list, TimeTop, command =>
+        await ReadItemsAsync(connection, list, $"account_id IN ({TimeTop})", command =>
         {
             Add(command, "level", (long)level);
             Add(command, "top", (long)top);
@@ -276,26 +276,26 @@ internal sealed partial class SqlGameStore
             return null;
         }
 
-        await ReadItemsAsync(connection, found, "SELECT @id", command => Add(command, "id", accountId), ct).ConfigureAwait(false);
+        await ReadItemsAsync(connection, found, "account_id = @id", command => Add(command, "id", accountId), ct).ConfigureAwait(false);
         return found[0].Player;
     }
 
-    /// <summary>The owned items of the listed players, in one statement over the same selection that listed them.</summary>
-    private static async Task ReadItemsAsync(DbConnection connection, List<RankEntry> entries, string selection, Action<DbCommand> parameters, CancellationToken ct)
+    /// <summary>The owned items of the listed players, in one statement whose condition selects the same players.</summary>
+    private static async Task ReadItemsAsync(DbConnection connection, List<RankEntry> entries, string players, Action<DbCommand> parameters, CancellationToken ct)
     {
         if (entries.Count == 0)
         {
             return;
         }
 
-        Dictionary<long, PlayerProfile> players = entries.ToDictionary(e => e.Player.AccountId, e => e.Player);
+        Dictionary<long, PlayerProfile> listed = entries.ToDictionary(e => e.Player.AccountId, e => e.Player);
         await using DbCommand command = Command(connection, null,
-            $"SELECT account_id, kind, item_id FROM owned_items WHERE account_id IN ({selection}) ORDER BY account_id, kind, item_id");
+            $"SELECT account_id, kind, item_id FROM owned_items WHERE {players} ORDER BY account_id, kind, item_id");
         parameters(command);
         await using DbDataReader reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
         while (await reader.ReadAsync(ct).ConfigureAwait(false))
         {
-            if (players.TryGetValue(reader.GetInt64(0), out PlayerProfile? player))
+            if (listed.TryGetValue(reader.GetInt64(0), out PlayerProfile? player))
             {
                 int item = checked((int)reader.GetInt64(2));
                 (reader.GetInt64(1) == (long)ItemKind.Flag ? player.OwnFlags : player.OwnAvatars).Add(item);
