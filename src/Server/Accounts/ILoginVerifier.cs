@@ -3,9 +3,9 @@ using Kestrel.Data.Json;
 namespace Server.Accounts;
 
 /// <summary>
-/// Checks one kind of account login data. The desktop's guest accounts are checked by <see cref="DesktopGuestVerifier"/>.
-/// The account service's logins ("open_id" and "token") need a verifier that asks that service whether the token is
-/// the open id's; until one is registered they are refused, since an unchecked open id would let anyone be anyone.
+/// Checks one kind of account login data. The desktop's guest accounts are checked by <see cref="DesktopGuestVerifier"/>,
+/// the account service's signed logins by the verifier in Web/Accounts. Data no verifier claims is refused, since an
+/// unchecked open id would let anyone be anyone.
 /// </summary>
 public interface ILoginVerifier
 {

@@ -31,18 +31,13 @@ public static partial class AccountServiceEndpoints
         services.AddSingleton<HouseAdService>();
         services.AddSingleton<ILoginVerifier, AccountServiceLoginVerifier>();
         services.AddEntitlement<HouseAdCoins>();
+        services.AddHostedService<AccountServiceStartCheck>();
         return services;
     }
 
     public static WebApplication MapAccountService(this WebApplication app)
     {
         ArgumentNullException.ThrowIfNull(app);
-
-        // Checked and built now, so that a bad setting or an unreadable key stops the start instead of the first login.
-        AccountServiceOptions options = app.Services.GetRequiredService<AccountServiceOptions>();
-        options.Validate();
-        _ = app.Services.GetRequiredService<LoginDataSigner>();
-
         int failCode = AccountServiceCodes.Failed;
         app.MapPost(VisitorPath, Serve<AccountServiceApi>(failCode, (api, form, address, ct) => api.VisitorAsync(form, address, ct)));
         app.MapPost(LoginPath, Serve<AccountServiceApi>(failCode, (api, form, address, ct) => api.LoginAsync(form, address, ct)));
