@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Options;
 using Server.Collection;
@@ -7,6 +8,17 @@ namespace Server.Tests.Collection;
 
 public sealed class CollectionSettingsTests
 {
+    [Fact]
+    public void The_shipped_settings_file_says_what_the_code_defaults_to()
+    {
+        IConfiguration file = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: false)
+            .Build();
+
+        CollectionOptions read = file.GetSection(CollectionOptions.Section).Get<CollectionOptions>()!;
+        Assert.Equivalent(new CollectionOptions(), read, strict: true);
+    }
+
     [Fact]
     public async Task A_server_with_collection_settings_it_cannot_use_does_not_start_and_says_which()
     {
