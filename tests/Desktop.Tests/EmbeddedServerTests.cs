@@ -80,8 +80,8 @@ public sealed class EmbeddedServerTests
         await starter.Entered.Task;
 
         Task stop = server.StopAsync(EmbeddedServer.StopLimit);
-        Assert.True(starter.Token.IsCancellationRequested);
-        starter.Gate.SetResult(); // a start that finishes past the cancellation
+        Assert.Equal(0, starter.Server.Disposals);
+        starter.Gate.SetResult();
         await stop;
 
         Assert.Equal(EmbeddedServerState.Stopped, server.State);
@@ -109,7 +109,7 @@ public sealed class EmbeddedServerTests
 
         public Exception? Failure { get; init; }
 
-        /// <summary>When set, the start waits for it, whatever its token says.</summary>
+        /// <summary>When set, the start waits for it.</summary>
         public TaskCompletionSource? Gate { get; init; }
 
         public TaskCompletionSource Entered { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -122,8 +122,6 @@ public sealed class EmbeddedServerTests
 
         public bool Probed { get; private set; }
 
-        public CancellationToken Token { get; private set; }
-
         public bool IsPortTaken(int port)
         {
             Probed = true;
@@ -131,11 +129,10 @@ public sealed class EmbeddedServerTests
             return Taken;
         }
 
-        public async Task<IAsyncDisposable> StartAsync(int port, CancellationToken ct)
+        public async Task<IAsyncDisposable> StartAsync(int port)
         {
             Starts++;
             LastPort = port;
-            Token = ct;
             Entered.SetResult();
             if (Gate != null)
                 await Gate.Task;

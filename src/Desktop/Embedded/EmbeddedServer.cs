@@ -16,7 +16,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     private readonly IGameServerStarter starter;
     private readonly int port;
-    private readonly CancellationTokenSource stopping = new();
     private readonly Task run = Task.CompletedTask;
     private IAsyncDisposable? server;
     private volatile EmbeddedServerState state;
@@ -49,12 +48,14 @@ public sealed class EmbeddedServer : IAsyncDisposable
         return new EmbeddedServer(starter, port, wanted);
     }
 
-    /// <summary>Stops the server, or the start still under way; gives up waiting after <paramref name="limit"/>.</summary>
+    /// <summary>
+    /// Stops the server; a start still under way is let finish first, since a silo cut off in its start logs the
+    /// failure of every stage. Gives up waiting after <paramref name="limit"/>.
+    /// </summary>
     public async Task StopAsync(TimeSpan limit)
     {
         if (state == EmbeddedServerState.Off)
             return;
-        await stopping.CancelAsync().ConfigureAwait(false);
         Task stop = StopStartedAsync();
         if (await Task.WhenAny(stop, Task.Delay(limit)).ConfigureAwait(false) != stop)
         {
@@ -94,7 +95,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
                 return;
             }
 
-            IAsyncDisposable started = await starter.StartAsync(port, stopping.Token).ConfigureAwait(false);
+            IAsyncDisposable started = await starter.StartAsync(port).ConfigureAwait(false);
             server = started;
             state = EmbeddedServerState.Running;
             Log.Info($"[Server] game server started on port {port}");
@@ -103,10 +104,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
         {
             // taken between the look and the start
             PortTaken();
-        }
-        catch (OperationCanceledException) when (stopping.IsCancellationRequested)
-        {
-            state = EmbeddedServerState.Stopped;
         }
         catch (Exception e)
         {

@@ -30,7 +30,7 @@ public sealed class GameServerStarter(string? dataFolder = null) : IGameServerSt
         }
     }
 
-    public async Task<IAsyncDisposable> StartAsync(int port, CancellationToken ct)
+    public async Task<IAsyncDisposable> StartAsync(int port)
     {
         var options = new GameServerOptions
         {
@@ -55,6 +55,6 @@ public sealed class GameServerStarter(string? dataFolder = null) : IGameServerSt
         options.Orleans.SiloPort = 0;
         if (dataFolder != null)
             options.Storage.DataFolder = dataFolder;
-        return await GameServerHost.StartAsync(options, ct).ConfigureAwait(false);
+        return await GameServerHost.StartAsync(options).ConfigureAwait(false);
     }
 }

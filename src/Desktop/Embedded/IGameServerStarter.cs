@@ -7,5 +7,5 @@ public interface IGameServerStarter
     bool IsPortTaken(int port);
 
     /// <summary>Starts a server on the loopback <paramref name="port"/>; it is stopped by disposing it.</summary>
-    Task<IAsyncDisposable> StartAsync(int port, CancellationToken ct);
+    Task<IAsyncDisposable> StartAsync(int port);
 }
