@@ -1,4 +1,6 @@
+using System.Net;
 using Kestrel.Data.Json;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Configuration;
 using Server.Hosting;
 using Server.Tests.Support;
@@ -98,6 +100,33 @@ public sealed class AccountServiceSettingsTests
             }
 
             Assert.False(File.Exists(Path.Combine(folder, "account-service.key")));
+        }
+        finally
+        {
+            TestServer.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
+    public async Task A_failure_inside_answers_a_fixed_JSON_text_without_a_trace()
+    {
+        string folder = TestServer.NewFolder();
+        try
+        {
+            await using TestServer server = await AccountServiceServer.StartAsync(dataFolder: folder);
+            await using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, "game.db") }.ToString()))
+            {
+                await connection.OpenAsync();
+                await using SqliteCommand drop = connection.CreateCommand();
+                drop.CommandText = "DROP TABLE service_device_secrets";
+                await drop.ExecuteNonQueryAsync();
+            }
+
+            (HttpStatusCode status, JObject reply) = await new ServiceClient(server).PostAsync(
+                AccountServiceEndpoints.VisitorPath, ("appid", AccountServiceServer.AppId), ("device", ServiceClient.NewDevice()), ("version", "1000000"));
+
+            Assert.Equal(HttpStatusCode.InternalServerError, status);
+            Assert.Equal("""{"code":-1,"msg":"The service failed to handle the request"}""", reply.ToString());
         }
         finally
         {

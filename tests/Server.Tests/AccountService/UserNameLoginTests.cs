@@ -131,24 +131,45 @@ public sealed class UserNameLoginTests
     }
 
     [Fact]
-    public async Task A_name_is_locked_after_five_failures_even_for_the_right_password_until_its_window_ends()
+    public async Task A_name_is_locked_after_five_failures_even_for_the_right_password_until_its_window_ends_but_not_for_its_device()
     {
         string name = ServiceClient.NewName();
         string device = ServiceClient.NewDevice();
-        await http.RegisterAsync(name, "right-pw", device);
+        JObject registered = (await http.RegisterAsync(name, "right-pw", device))["data"].AsObject();
         for (int i = 0; i < 5; i++)
         {
-            Assert.Equal(AccountServiceCodes.WrongLogin, (await http.LoginAsync(name, "guess-" + i, device))["code"].AsInt());
+            Assert.Equal(AccountServiceCodes.WrongLogin, (await http.LoginAsync(name, "guess-" + i, ServiceClient.NewDevice()))["code"].AsInt());
         }
 
         JObject locked = await http.LoginAsync(name, "right-pw", device);
         JObject otherName = await http.LoginAsync(ServiceClient.NewName(), "x-pw-1", device);
+        JObject ownDevice = await http.LoginAsync(name, registered["password"].AsString(), device);
+        JObject stillLocked = await http.LoginAsync(name, "right-pw", device);
 
         Assert.Equal((AccountServiceCodes.TooMany, "Too many failed logins for this user name; try again in 15 min"), (locked["code"].AsInt(), locked["msg"].AsString()));
         Assert.Equal(AccountServiceCodes.WrongLogin, otherName["code"].AsInt());
+        Assert.Equal(0, ownDevice["code"].AsInt());
+        Assert.Equal(AccountServiceCodes.TooMany, stillLocked["code"].AsInt());
 
         fixture.Server.Clock.Advance(TimeSpan.FromMinutes(15));
         Assert.Equal(0, (await http.LoginAsync(name, "right-pw", device))["code"].AsInt());
+    }
+
+    [Fact]
+    public async Task A_password_hashed_with_fewer_rounds_than_the_setting_is_hashed_again_at_its_next_login()
+    {
+        IGameStore store = fixture.Server.Services.GetRequiredService<IGameStore>();
+        string name = ServiceClient.NewName();
+        (byte[] hash, byte[] salt) = PasswordHasher.Hash("old-pw-1", 1);
+        await store.CreateServiceUserAsync(new NewServiceUser(Guid.NewGuid().ToString("N"), name, null, hash, salt, 1, 1));
+
+        Assert.Equal(0, (await http.LoginAsync(name, "old-pw-1", ServiceClient.NewDevice()))["code"].AsInt());
+
+        ServiceUser renewed = (await store.FindServiceUserByNameAsync(name))!;
+        Assert.Equal(1000, renewed.PasswordIterations);
+        Assert.NotEqual(salt, renewed.PasswordSalt);
+        Assert.True(PasswordHasher.Verify("old-pw-1", renewed.PasswordHash!, renewed.PasswordSalt!, 1000));
+        Assert.Equal(0, (await http.LoginAsync(name, "old-pw-1", ServiceClient.NewDevice()))["code"].AsInt());
     }
 
     [Fact]

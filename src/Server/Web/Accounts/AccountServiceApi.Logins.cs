@@ -66,14 +66,15 @@ public sealed partial class AccountServiceApi
             return Fail(AccountServiceCodes.WrongLogin, WrongLogin);
         }
 
-        if (names.IsBlocked(name, options.NameFailuresPerWindow, out TimeSpan wait))
+        // A device's own secret is far beyond guessing, so it logs in even while guessers have locked the name.
+        ServiceUser? user = await store.FindServiceUserByNameAsync(name, ct).ConfigureAwait(false);
+        bool bySecret = user is not null && await IsDeviceSecretAsync(user, device, password, ct).ConfigureAwait(false);
+        if (!bySecret && names.IsBlocked(name, options.NameFailuresPerWindow, out TimeSpan wait))
         {
             Log.NameLocked(logger, address);
             return Fail(AccountServiceCodes.TooMany, "Too many failed logins for this user name; try again in " + ServiceReply.Wait(wait));
         }
 
-        ServiceUser? user = await store.FindServiceUserByNameAsync(name, ct).ConfigureAwait(false);
-        bool bySecret = user is not null && await IsDeviceSecretAsync(user, device, password, ct).ConfigureAwait(false);
         bool byPassword = false;
         if (!bySecret)
         {
@@ -94,7 +95,12 @@ public sealed partial class AccountServiceApi
             return Fail(AccountServiceCodes.WrongLogin, WrongLogin);
         }
 
-        names.Forget(name);
+        if (byPassword)
+        {
+            // Only the password itself clears the count; an automatic login meanwhile must not give guessers more tries.
+            names.Forget(name);
+        }
+
         if (byPassword && user.PasswordIterations < options.PasswordIterations)
         {
             (byte[] newHash, byte[] newSalt) = PasswordHasher.Hash(password, options.PasswordIterations);

@@ -38,21 +38,22 @@ public static partial class AccountServiceEndpoints
     public static WebApplication MapAccountService(this WebApplication app)
     {
         ArgumentNullException.ThrowIfNull(app);
-        int failCode = AccountServiceCodes.Failed;
-        app.MapPost(VisitorPath, Serve<AccountServiceApi>(failCode, (api, form, address, ct) => api.VisitorAsync(form, address, ct)));
-        app.MapPost(LoginPath, Serve<AccountServiceApi>(failCode, (api, form, address, ct) => api.LoginAsync(form, address, ct)));
-        app.MapPost(RegisterPath, Serve<AccountServiceApi>(failCode, (api, form, address, ct) => api.RegisterAsync(form, address, ct)));
-        app.MapPost(BindCardPath, Serve<AccountServiceApi>(failCode, (api, form, address, ct) => api.BindCardAsync(form, address, ct)));
-        app.MapPost(GetAdPath, Serve<HouseAdService>(HouseAdService.Failure, (ads, form, _, ct) => ads.GetAdAsync(form, ct)));
-        app.MapPost(GetAdRewardPath, Serve<HouseAdService>(HouseAdService.Failure, (ads, form, _, ct) => ads.GetRewardAsync(form, ct)));
+        var accounts = new ReplyCodes(AccountServiceCodes.BadRequest, AccountServiceCodes.Failed);
+        var ads = new ReplyCodes(HouseAdService.Failure, HouseAdService.Failure);
+        app.MapPost(VisitorPath, Serve<AccountServiceApi>(accounts, (api, form, address, ct) => api.VisitorAsync(form, address, ct)));
+        app.MapPost(LoginPath, Serve<AccountServiceApi>(accounts, (api, form, address, ct) => api.LoginAsync(form, address, ct)));
+        app.MapPost(RegisterPath, Serve<AccountServiceApi>(accounts, (api, form, address, ct) => api.RegisterAsync(form, address, ct)));
+        app.MapPost(BindCardPath, Serve<AccountServiceApi>(accounts, (api, form, address, ct) => api.BindCardAsync(form, address, ct)));
+        app.MapPost(GetAdPath, Serve<HouseAdService>(ads, (service, form, _, ct) => service.GetAdAsync(form, ct)));
+        app.MapPost(GetAdRewardPath, Serve<HouseAdService>(ads, (service, form, _, ct) => service.GetRewardAsync(form, ct)));
         return app;
     }
 
-    private static RequestDelegate Serve<T>(int failCode, Func<T, ServiceForm, string, CancellationToken, Task<JObject>> handle)
-        where T : notnull => context => ServeAsync(context, failCode, handle);
+    private static RequestDelegate Serve<T>(ReplyCodes codes, Func<T, ServiceForm, string, CancellationToken, Task<JObject>> handle)
+        where T : notnull => context => ServeAsync(context, codes, handle);
 
     /// <summary>Reads the form under the size cap, runs the handler, and answers JSON whatever happens.</summary>
-    private static async Task ServeAsync<T>(HttpContext context, int failCode, Func<T, ServiceForm, string, CancellationToken, Task<JObject>> handle)
+    private static async Task ServeAsync<T>(HttpContext context, ReplyCodes codes, Func<T, ServiceForm, string, CancellationToken, Task<JObject>> handle)
         where T : notnull
     {
         IServiceProvider services = context.RequestServices;
@@ -62,7 +63,7 @@ public static partial class AccountServiceEndpoints
             (ServiceForm? form, int status, string error) = await ServiceForm.ReadAsync(context, options.MaxBodyBytes).ConfigureAwait(false);
             if (form is null)
             {
-                await ServiceReply.WriteAsync(context, status, ServiceReply.Of(failCode == AccountServiceCodes.Failed ? AccountServiceCodes.BadRequest : failCode, error))
+                await ServiceReply.WriteAsync(context, status, ServiceReply.Of(codes.BadRequest, error))
                     .ConfigureAwait(false);
                 return;
             }
@@ -80,10 +81,13 @@ public static partial class AccountServiceEndpoints
             Log.Failed(services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(AccountServiceEndpoints).FullName!), e, context.Request.Path);
             if (!context.Response.HasStarted)
             {
-                await ServiceReply.WriteAsync(context, StatusCodes.Status500InternalServerError, ServiceReply.Of(failCode, Failed)).ConfigureAwait(false);
+                await ServiceReply.WriteAsync(context, StatusCodes.Status500InternalServerError, ServiceReply.Of(codes.Failed, Failed)).ConfigureAwait(false);
             }
         }
     }
+
+    /// <summary>The "code" of a request that is no readable form, and of a failure inside.</summary>
+    private readonly record struct ReplyCodes(int BadRequest, int Failed);
 
     private static partial class Log
     {

@@ -23,9 +23,6 @@ public sealed class ServiceForm
     /// <summary>The field's text; none when it is missing.</summary>
     public string? this[string name] => fields.TryGetValue(name, out StringValues value) ? value.ToString() : null;
 
-    public static ServiceForm Of(IEnumerable<KeyValuePair<string, string>> fields) =>
-        new(fields.ToDictionary(f => f.Key, f => new StringValues(f.Value), StringComparer.Ordinal));
-
     /// <summary>The form, or the status and text of the answer that refuses the request.</summary>
     public static async Task<(ServiceForm? Form, int Status, string Error)> ReadAsync(HttpContext context, int maxBytes)
     {
