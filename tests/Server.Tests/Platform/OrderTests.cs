@@ -1,5 +1,6 @@
 using System.Net;
 using Kestrel.Data.Json;
+using Kestrel.RPC;
 using Server.Players;
 using Server.Tests.Support;
 using Server.Web.Platform;
@@ -110,6 +111,32 @@ public sealed class OrderTests
         JToken result = Assert.Single((JArray)platform.Ok("Order.GetPayResult", PlatformClient.Common(udid)));
         Assert.Equal("[[1001,1]]", result["payload"].ToString());
         Assert.Equal(PlayerGrain.NoCoinEntitlement, game.Refused("User.IncCoin", new JObject { ["coin"] = 1 }));
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Ads_are_removed_for_a_player_who_paid_for_any_order(int product, bool removed)
+    {
+        string udid = NewDevice();
+        using TestClient game = server.Connect();
+        long id = game.LoginDesktop(Logins.NewOpenId(), udid: udid)["id"].AsLong();
+        using var platform = new PlatformClient(server.Url);
+        if (product > 0)
+        {
+            // ad removal is asked before the pay results: the payment counts all the same
+            platform.Ok("Order.CreateOrder", PlatformClient.Common(udid, new JObject { ["id"] = product }));
+        }
+
+        RPCResp answer = game.Call("User.RemoveAD");
+
+        Assert.Equal(removed, answer.Success);
+        Assert.Equal(removed, game.Ok("User.GetUserInfo", new JObject { ["id"] = id })["vip"].AsBool());
+        if (!removed)
+        {
+            Assert.Equal(PlayerGrain.AdRemovalNotBought, answer.Error);
+        }
     }
 
     public static TheoryData<JObject, string> BadOrders => new()

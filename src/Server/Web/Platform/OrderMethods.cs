@@ -23,12 +23,12 @@ internal sealed partial class OrderMethods
     public const string BadCount = "The count must be a whole number from 1 to {0}";
 
     private readonly IGameStore store;
-    private readonly IPaymentCheck payments;
+    private readonly OrderPayments payments;
     private readonly PlatformOptions options;
     private readonly GameClock clock;
     private readonly ILogger<OrderMethods> logger;
 
-    public OrderMethods(IGameStore store, IPaymentCheck payments, IOptions<PlatformOptions> options, GameClock clock, ILogger<OrderMethods> logger)
+    public OrderMethods(IGameStore store, OrderPayments payments, IOptions<PlatformOptions> options, GameClock clock, ILogger<OrderMethods> logger)
     {
         this.store = store;
         this.payments = payments;
@@ -101,18 +101,10 @@ internal sealed partial class OrderMethods
             return PlatformAnswer.Fail(PlatformDevice.NotLoggedIn);
         }
 
-        long now = clock.UnixMs;
-        long unpaidSince = now - (long)TimeSpan.FromHours(options.UnpaidOrderHours).TotalMilliseconds;
-        foreach (PlatformOrder order in await store.GetUnpaidOrdersAsync(account, unpaidSince, ct).ConfigureAwait(false))
-        {
-            if (await payments.IsPaidAsync(order, ct).ConfigureAwait(false) && await store.MarkOrderPaidAsync(order.Id, now, ct).ConfigureAwait(false))
-            {
-                Log.Paid(logger, order.OrderNo, account, order.Coins);
-            }
-        }
+        await payments.SettleAsync(account, ct).ConfigureAwait(false);
 
         // Listed until the coins are taken, so the two asks of one purchase (the store's event and the purchase's own) both see it.
-        long coinlessSince = now - (long)TimeSpan.FromMinutes(options.CoinlessResultMinutes).TotalMilliseconds;
+        long coinlessSince = clock.UnixMs - (long)TimeSpan.FromMinutes(options.CoinlessResultMinutes).TotalMilliseconds;
         var results = new JArray();
         foreach (PlatformOrder order in await store.GetPayResultsAsync(account, coinlessSince, ct).ConfigureAwait(false))
         {
@@ -179,8 +171,5 @@ internal sealed partial class OrderMethods
     {
         [LoggerMessage(EventId = 3001, Level = LogLevel.Information, Message = "Order {OrderNo} made for player {AccountId}: product {ProductId} x{Count}")]
         public static partial void Created(ILogger logger, string orderNo, long accountId, int productId, int count);
-
-        [LoggerMessage(EventId = 3002, Level = LogLevel.Information, Message = "Order {OrderNo} of player {AccountId} paid; {Coins} coins owed")]
-        public static partial void Paid(ILogger logger, string orderNo, long accountId, int coins);
     }
 }

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Server.Collection;
 using Server.Hosting;
 using Server.Rpc;
 
@@ -17,6 +18,7 @@ public static class PlatformServices
             .Validate(options => !options.Problems().Any(), "The Platform settings are not valid")
             .ValidateOnStart();
         services.TryAddSingleton<IPaymentCheck, TestStorePayments>();
+        services.AddSingleton<OrderPayments>();
         services.AddSingleton<OrderMethods>();
         services.AddSingleton<RedeemMethods>();
         services.AddSingleton<ReportMethods>();
@@ -24,6 +26,9 @@ public static class PlatformServices
         services.AddSingleton<RedeemAdmin>();
         services.AddSingleton<ISessionLifecycle, DeviceBindings>();
         services.AddEntitlement<PlatformCoins>();
+
+        // in place of the collection's stand-in, which knows of no purchases
+        services.Replace(ServiceDescriptor.Singleton<IAdRemovalEntitlement, PaidAdRemoval>());
         return services;
     }
 
