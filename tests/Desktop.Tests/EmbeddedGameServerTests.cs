@@ -45,17 +45,22 @@ public sealed class EmbeddedGameServerTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
-    [Fact]
-    public async Task LeavesABusyPortToWhatListensThere()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // taken after the look: the server's own bind finds it
+    public async Task LeavesABusyPortToWhatListensThere(bool looksFirst)
     {
+        using LogCapture log = Log.Capture();
         using var other = new TcpListener(IPAddress.Loopback, 0);
         other.Start();
         int port = ((IPEndPoint)other.LocalEndpoint).Port;
+        var real = new GameServerStarter(folder);
 
-        await using EmbeddedServer server = EmbeddedServer.Begin(wanted: true, new GameServerStarter(folder), port);
+        await using EmbeddedServer server = EmbeddedServer.Begin(wanted: true, looksFirst ? real : new NoLook(real), port);
         await server.Started.WaitAsync(Limit);
 
         Assert.Equal(EmbeddedServerState.PortTaken, server.State);
+        Assert.Equal(["is taken"], log.Lines.Select(l => l.Message.Contains("is taken", StringComparison.Ordinal) ? "is taken" : l.Message));
     }
 
     public void Dispose()
@@ -69,6 +74,13 @@ public sealed class EmbeddedGameServerTests : IDisposable
         {
             // a file still held goes with the temporary folder's own clean-up
         }
+    }
+
+    private sealed class NoLook(IGameServerStarter starter) : IGameServerStarter
+    {
+        public bool IsPortTaken(int port) => false;
+
+        public Task<IAsyncDisposable> StartAsync(int port) => starter.StartAsync(port);
     }
 
     private static int FreePort()

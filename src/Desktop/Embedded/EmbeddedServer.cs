@@ -118,7 +118,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
         Log.Info($"[Server] port {port} is taken (another copy of the game or a separate server); playing online on that one");
     }
 
-    private static bool IsAddressInUse(Exception e)
+    /// <summary>The start failed only because something else listens on the port.</summary>
+    internal static bool IsAddressInUse(Exception e)
     {
         for (Exception? inner = e; inner != null; inner = inner.InnerException)
         {

@@ -32,6 +32,7 @@ public sealed class GameServerStarter(string? dataFolder = null) : IGameServerSt
 
     public async Task<IAsyncDisposable> StartAsync(int port)
     {
+        var log = new GameLogProvider();
         var options = new GameServerOptions
         {
             ConfigureLogging = logging =>
@@ -41,7 +42,7 @@ public sealed class GameServerStarter(string? dataFolder = null) : IGameServerSt
 
                 // the silo's start-up warnings are tuning advice for a dedicated machine (server GC)
                 logging.AddFilter("Orleans.Runtime.Silo", LogLevel.Error);
-                logging.AddProvider(new GameLogProvider());
+                logging.AddProvider(log);
             },
             ConfigureServices = services =>
             {
@@ -55,6 +56,21 @@ public sealed class GameServerStarter(string? dataFolder = null) : IGameServerSt
         options.Orleans.SiloPort = 0;
         if (dataFolder != null)
             options.Storage.DataFolder = dataFolder;
-        return await GameServerHost.StartAsync(options).ConfigureAwait(false);
+        try
+        {
+            RunningGameServer server = await GameServerHost.StartAsync(options).ConfigureAwait(false);
+            log.Release();
+            return server;
+        }
+        catch (Exception e) when (EmbeddedServer.IsAddressInUse(e))
+        {
+            log.Discard();
+            throw;
+        }
+        catch
+        {
+            log.Release();
+            throw;
+        }
     }
 }
