@@ -73,7 +73,7 @@ public sealed class PlatformOptions
             yield return $"{Section}:{nameof(HeartbeatSeconds)} is negative";
         if (MaxOrderCount < 1)
             yield return $"{Section}:{nameof(MaxOrderCount)} is below 1";
-        if (UnpaidOrderHours <= 0 || CoinlessResultMinutes <= 0)
+        if (!(UnpaidOrderHours > 0) || !(CoinlessResultMinutes > 0))
             yield return $"{Section}:{nameof(UnpaidOrderHours)} and {nameof(CoinlessResultMinutes)} must be above 0";
 
         var ids = new HashSet<int>();
@@ -84,8 +84,8 @@ public sealed class PlatformOptions
                 yield return $"{name} needs an id above 0 that no other product has";
             if (product.Coins < 0 || (product.Coins == 0 && !product.RemoveAds))
                 yield return $"{name} grants nothing";
-            if (product.UsPrice < 0 || product.CnPrice < 0)
-                yield return $"{name} has a negative price";
+            if (product.UsPrice < 0 || product.CnPrice < 0 || product.Coins > 1_000_000)
+                yield return $"{name} has a negative price or more than 1000000 coins";
             if (product.Type is < 0 or > 2)
                 yield return $"{name} has a type other than 0, 1 or 2";
         }
@@ -178,4 +178,15 @@ public sealed class PlatformPatch
     public double Size { get; set; }
 
     public string Md5 { get; set; } = string.Empty;
+}
+
+/// <summary>Names every problem of the "Platform" settings at start.</summary>
+internal sealed class PlatformOptionsCheck : Microsoft.Extensions.Options.IValidateOptions<PlatformOptions>
+{
+    public Microsoft.Extensions.Options.ValidateOptionsResult Validate(string? name, PlatformOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        List<string> problems = options.Problems().ToList();
+        return problems.Count == 0 ? Microsoft.Extensions.Options.ValidateOptionsResult.Success : Microsoft.Extensions.Options.ValidateOptionsResult.Fail(problems);
+    }
 }

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
 using Server.Collection;
 using Server.Hosting;
 using Server.Rpc;
@@ -13,10 +14,8 @@ public static class PlatformServices
     public static IServiceCollection AddPlatformServices(this IServiceCollection services)
     {
         services.AddRouting();
-        services.AddOptions<PlatformOptions>()
-            .BindConfiguration(PlatformOptions.Section)
-            .Validate(options => !options.Problems().Any(), "The Platform settings are not valid")
-            .ValidateOnStart();
+        services.AddOptions<PlatformOptions>().BindConfiguration(PlatformOptions.Section).ValidateOnStart();
+        services.AddSingleton<IValidateOptions<PlatformOptions>, PlatformOptionsCheck>();
         services.TryAddSingleton<IPaymentCheck, TestStorePayments>();
         services.AddSingleton<OrderPayments>();
         services.AddSingleton<OrderMethods>();
