@@ -1,0 +1,105 @@
+using System.Diagnostics;
+
+namespace Server.Bench;
+
+/// <summary>
+/// Drives seated players for one phase: each sends at its own rate on an open schedule (a gap drawn around the mean
+/// after every send, whatever the answers do), then the run waits for the mirrors still on their way.
+/// </summary>
+internal sealed class LoadRunner
+{
+    private static readonly TimeSpan Lead = TimeSpan.FromMilliseconds(50);
+    private static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(3);
+
+    // A player this far behind its schedule starts again from now instead of sending the backlog at once.
+    private static readonly TimeSpan MaxLag = TimeSpan.FromMilliseconds(250);
+
+    private readonly ITarget target;
+    private readonly IReadOnlyList<Player> players;
+    private readonly double jitter;
+    private int seed;
+    private long lagged;
+
+    public LoadRunner(ITarget target, IReadOnlyList<Player> players, double jitter)
+    {
+        this.target = target;
+        this.players = players;
+        this.jitter = jitter;
+    }
+
+    /// <summary>Times a player's schedule fell too far behind, over the run: the benchmark's own client was the limit.</summary>
+    public long Lagged => Interlocked.Read(ref lagged);
+
+    public async Task<PhaseResult> RunAsync(string load, double ratePerPlayer, double seconds, CancellationToken ct)
+    {
+        int capacity = (int)Math.Ceiling(ratePerPlayer * seconds * (1 + jitter) * 1.5) + 16;
+        var phase = new LoadPhase(players.Count, capacity);
+        int refusedBefore = players.Sum(p => p.Refused);
+        int closedBefore = players.Count(p => p.IsClosed);
+        foreach (Player p in players)
+        {
+            p.Enter(phase);
+        }
+
+        ProcessMeter before = ProcessMeter.Read();
+        long start = Stopwatch.GetTimestamp() + (long)(Lead.TotalSeconds * Stopwatch.Frequency);
+        long end = start + (long)(seconds * Stopwatch.Frequency);
+        phase.Open(start, end);
+        await Task.WhenAll(players.Select(p => SendLoopAsync(p, phase.LogOf(p), ratePerPlayer, start, end, new Random(++seed), ct))).ConfigureAwait(false);
+        ProcessCost cost = ProcessMeter.Read().Since(before);
+
+        var drain = Stopwatch.StartNew();
+        while (phase.Outstanding(players) > 0 && drain.Elapsed < DrainLimit && players.All(p => !p.IsClosed))
+        {
+            await Task.Delay(10, ct).ConfigureAwait(false);
+        }
+
+        foreach (Player p in players)
+        {
+            p.Enter(null);
+        }
+
+        // A receiving loop may be in the middle of its last mirror of this phase; one message takes microseconds.
+        await Task.Delay(100, ct).ConfigureAwait(false);
+        return phase.Result(target.Name, load, ratePerPlayer, players, players.Sum(p => p.Refused) - refusedBefore, players.Count(p => p.IsClosed) - closedBefore, cost);
+    }
+
+    private async Task SendLoopAsync(Player player, SendLog log, double rate, long start, long end, Random random, CancellationToken ct)
+    {
+        double gap = Stopwatch.Frequency / rate;
+        long maxLag = (long)(MaxLag.TotalSeconds * Stopwatch.Frequency);
+
+        // The players' first sends spread over one gap, not all at the start.
+        double next = start + (random.NextDouble() * gap);
+        try
+        {
+            while (next < end && !log.IsFull && !player.IsClosed)
+            {
+                long now = Stopwatch.GetTimestamp();
+                if (next > now)
+                {
+                    TimeSpan wait = Stopwatch.GetElapsedTime(now, (long)next);
+                    if (wait >= TimeSpan.FromMilliseconds(1))
+                    {
+                        await Task.Delay(wait, ct).ConfigureAwait(false);
+                    }
+                }
+                else if (now - next > maxLag)
+                {
+                    Interlocked.Increment(ref lagged);
+                    next = now;
+                }
+
+                (int pos, int type) = player.Moves!.Next();
+                log.Add(pos, type, Stopwatch.GetTimestamp());
+                await target.SendAsync(player, pos, type, ct).ConfigureAwait(false);
+                next += gap * (1 + (jitter * ((2 * random.NextDouble()) - 1)));
+            }
+        }
+        catch (Exception e) when (e is System.Net.WebSockets.WebSocketException or IOException or ObjectDisposedException ||
+            (e is OperationCanceledException && !ct.IsCancellationRequested))
+        {
+            // The connection is gone (an aborted socket fails its sends as cancelled); the phase reports it as lost.
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace Server.Bench;
+
+/// <summary>The table of every phase, the comparison of the two servers and the one-line verdict.</summary>
+internal static class Report
+{
+    public const string Human = "human";
+    public const string Step = "step";
+    public const string Warm = "warm";
+
+    private const string Server = "game server";
+    private const string Peer = "forwarder";
+
+    public static void Header() =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{"server",-12} {"load",-6} {"op/s/pl",8} {"players",7} {"sent/s",9} {"mirrors/s",10} {"p50 ms",8} {"p99 ms",8} {"max ms",8} {"missing",8} {"refused",8} {"lost",5}"));
+
+    public static void Row(PhaseResult r) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{r.Target,-12} {r.Load,-6} {r.RatePerPlayer,8:0.#} {r.Players,7} {r.SentPerSecond,9:0} {r.DeliveredPerSecond,10:0} {r.Latency.P50,8:0.00} {r.Latency.P99,8:0.00} {r.Latency.Max,8:0.0} {r.Missing,8} {r.Refused,8} {r.Lost,5}"));
+
+    /// <returns>Whether the goal is met.</returns>
+    public static bool Print(IReadOnlyList<PhaseResult> results, BenchOptions o)
+    {
+        Console.WriteLine();
+        Console.WriteLine("Every phase (mirrors/s: mirror pushes received by the peers of the senders; latency: a player's send to a peer's receipt):");
+        Header();
+        foreach (PhaseResult r in results)
+        {
+            Row(r);
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("Where the time goes (the whole process: the server under test and the same players; answer: a send to its \"Resp\"):");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{"server",-12} {"load",-6} {"op/s/pl",8} {"cores",6} {"cpu us/mirror",14} {"B/mirror",9} {"gen0",5} {"gen2",5} {"gc paused",10} {"pool thr",9} {"answer p50",11} {"answer p99",11}"));
+        foreach (PhaseResult r in results)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r.Target,-12} {r.Load,-6} {r.RatePerPlayer,8:0.#} {r.Cost.Cores,6:0.00} {r.CpuMicrosPerMirror,14:0.0} {r.BytesPerMirror,9:0} {r.Cost.Gen0,5} {r.Cost.Gen2,5} {r.Cost.PausedShare,10:0.0%} {r.Cost.PoolThreads,9} {Ms(r.Answer.P50),11} {Ms(r.Answer.P99),11}"));
+        }
+
+        PhaseResult? serverHuman = results.FirstOrDefault(r => r.Target == Server && r.Load == Human);
+        PhaseResult? peerHuman = results.FirstOrDefault(r => r.Target == Peer && r.Load == Human);
+        (PhaseResult? serverBest, bool serverSaturated) = Best(results, Server, o);
+        (PhaseResult? peerBest, bool peerSaturated) = Best(results, Peer, o);
+
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Comparison (goal: at least {o.RatioGoal:0.##}x the forwarder's throughput, p99 under {o.P99GoalMs:0.#} ms):"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"",-34} {"game server",22} {"forwarder",22} {"ratio",7}"));
+        Line("human rate: mirrors/s, p99", serverHuman, peerHuman);
+        if (o.Saturation)
+        {
+            Line("saturation: best clean step, p99", serverBest, peerBest);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{"",-34} {Saturation(serverBest, serverSaturated),22} {Saturation(peerBest, peerSaturated),22}"));
+        }
+
+        PhaseResult? serverFigure = o.Saturation ? serverBest : serverHuman;
+        PhaseResult? peerFigure = o.Saturation ? peerBest : peerHuman;
+        if (serverFigure is null || peerFigure is null)
+        {
+            bool alone = serverHuman is not null && serverHuman.Meets(o.P99GoalMs);
+            Console.WriteLine();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Summary: one server measured, no ratio; game server human-rate p99 {P99(serverHuman)} ms {(alone ? "within" : "outside")} the latency goal."));
+            return false;
+        }
+
+        double ratio = serverFigure.DeliveredPerSecond / peerFigure.DeliveredPerSecond;
+        bool latencyMet = serverHuman is { } h && h.Meets(o.P99GoalMs) && serverFigure.Meets(o.P99GoalMs);
+        bool met = latencyMet && ratio >= o.RatioGoal;
+        string bound = o.Saturation && !peerSaturated ? " (forwarder not saturated up to the highest step: the true ratio is at most this)" : string.Empty;
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Summary: game server {serverFigure.DeliveredPerSecond:0} mirrors/s at p99 {serverFigure.Latency.P99:0.0} ms vs forwarder {peerFigure.DeliveredPerSecond:0} mirrors/s at p99 {peerFigure.Latency.P99:0.0} ms: {ratio:0.00}x{bound}; goal {(met ? "MET" : "MISSED")}."));
+        return met;
+    }
+
+    /// <summary>The clean step under the latency goal with the most mirrors, and whether a later step broke the goal.</summary>
+    private static (PhaseResult? Best, bool Saturated) Best(IReadOnlyList<PhaseResult> results, string target, BenchOptions o)
+    {
+        List<PhaseResult> steps = [.. results.Where(r => r.Target == target && r.Load == Step)];
+        PhaseResult? best = steps.Where(r => r.Meets(o.P99GoalMs)).MaxBy(r => r.DeliveredPerSecond);
+        return (best, steps.Exists(r => !r.Meets(o.P99GoalMs)));
+    }
+
+    private static void Line(string name, PhaseResult? server, PhaseResult? peer)
+    {
+        string ratio = server is not null && peer is not null ? (server.DeliveredPerSecond / peer.DeliveredPerSecond).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-34} {Cell(server),22} {Cell(peer),22} {ratio,7}"));
+    }
+
+    private static string Cell(PhaseResult? r) =>
+        r is null ? "-" : string.Create(CultureInfo.InvariantCulture, $"{r.DeliveredPerSecond:0}/s, {r.Latency.P99:0.0} ms");
+
+    private static string Saturation(PhaseResult? best, bool saturated) =>
+        best is null ? "no clean step" : string.Create(CultureInfo.InvariantCulture, $"at {best.RatePerPlayer:0.#} op/s/pl, {(saturated ? "next failed" : "top step")}");
+
+    private static string Ms(double ms) => double.IsNaN(ms) ? "-" : ms.ToString("0.00", CultureInfo.InvariantCulture);
+
+    private static string P99(PhaseResult? r) => r is null ? "-" : r.Latency.P99.ToString("0.0", CultureInfo.InvariantCulture);
+}
