@@ -80,6 +80,53 @@ public sealed class ReportAndUpdateTests
         Assert.True(platform.Ok("Report.Alive", new JObject { ["sessionId"] = "0123456789abcdef" }).IsObject);
     }
 
+    [Fact]
+    public void The_clients_own_requests_reach_their_methods_and_tell_payloads_from_refusals()
+    {
+        using var platform = new PlatformClient(server.Url);
+        var answers = new List<(string? Error, string? PlatformError, JToken? Payload)>();
+        try
+        {
+            PlumeCenter.BaseURL = platform.BaseUrl;
+            PlumeCenter.RequestAPI("Order.GetList", new JObject { ["appId"] = "test-app", ["udid"] = "d", ["uid"] = "d" }, (e, p, payload) => answers.Add((e, p, payload)));
+            PlumeCenter.RequestAPI("Client.UseRedeemCode", new JObject { ["uid"] = "never-logged-in", ["code"] = "ABCDEF" }, (e, p, payload) => answers.Add((e, p, payload)));
+            PlumeCenter.RequestAPI("Order.Refund", new JObject(), (e, p, payload) => answers.Add((e, p, payload)));
+            Wait.Until(() => answers.Count == 3, HttpManager.Update, "three answers");
+        }
+        finally
+        {
+            PlumeCenter.BaseURL = PlumeCenter.DefaultBaseURL;
+            HttpManager.Clear();
+        }
+
+        (string? error, string? platformError, JToken? list) = answers.Single(a => a.Payload is not null);
+        Assert.Equal((null, null, 5), (error, platformError, ((JArray)list!).Count));
+        Assert.Contains(answers, a => a == (null, "Log in to the game on this device first", null));
+        Assert.Contains(answers, a => a.Error == "HTTP 404 Not Found" && a.PlatformError is null);
+    }
+
+    [Fact]
+    public void The_update_check_posted_as_the_client_posts_it_finds_the_full_package()
+    {
+        string? error = null;
+        string? text = null;
+        var form = new HttpForm { { "P", new JObject { ["version"] = 100, ["patchVersion"] = -1, ["appId"] = "test-app", ["pkgType"] = "test", ["udid"] = "d" }.ToString() } };
+        using var platform = new PlatformClient(server.Url);
+        try
+        {
+            HttpManager.Post(platform.BaseUrl + "/api/update/check", form, (e, www) => (error, text) = (e, www.Text ?? string.Empty), null, 0);
+            Wait.Until(() => text != null, HttpManager.Update, "the update check's answer");
+        }
+        finally
+        {
+            HttpManager.Clear();
+        }
+
+        Assert.Null(error);
+        JObject answer = JObject.OptParse(text);
+        Assert.Equal((1, "https://download.example/main.apk"), (answer["P"]["Type"].AsInt(), answer["P"]["URL"].AsString()));
+    }
+
     public static TheoryData<JObject> BadUploads => new()
     {
         new JObject(),

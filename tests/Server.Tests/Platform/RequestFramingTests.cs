@@ -58,6 +58,17 @@ public sealed class RequestFramingTests
         Assert.True(answer["P"].IsArray);
     }
 
+    [Theory]
+    [InlineData("/api/order/refund")]
+    [InlineData("/api/nothing")]
+    public void An_unknown_method_is_answered_as_unknown(string path)
+    {
+        using var platform = new PlatformClient(server.Url);
+        (HttpStatusCode status, JObject answer) = platform.Send(path, DeflateCodec.Deflate("{\"P\":{}}"), "deflate");
+
+        Assert.Equal((HttpStatusCode.NotFound, "Unknown platform method"), (status, answer["E"].GetString()));
+    }
+
     [Fact]
     public void The_server_keeps_serving_after_a_bomb()
     {

@@ -15,6 +15,7 @@ namespace Server.Web.Platform;
 internal static partial class PlatformEndpoints
 {
     public const string Failed = "The platform failed to handle the request";
+    public const string UnknownMethod = "Unknown platform method";
 
     private delegate Task<PlatformAnswer> Method(IServiceProvider services, JObject p, CancellationToken ct);
 
@@ -48,6 +49,9 @@ internal static partial class PlatformEndpoints
             context.RequestServices.GetRequiredService<UpdateCheck>().HandleAsync(context.Request, ct)));
         app.MapPost(RedeemAdmin.Path, Endpoint("admin", (context, ct) =>
             context.RequestServices.GetRequiredService<RedeemAdmin>().HandleAsync(context.Request, ct)));
+
+        // Below the named paths, which routing prefers (the house-ad service's among them).
+        app.MapPost("/api/{**method}", Endpoint("unknown", (_, _) => Task.FromResult(PlatformAnswer.Bad(UnknownMethod, StatusCodes.Status404NotFound))));
     }
 
     private static RequestDelegate Endpoint(string name, Func<HttpContext, CancellationToken, Task<PlatformAnswer>> handle) =>
