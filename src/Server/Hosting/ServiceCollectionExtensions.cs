@@ -47,6 +47,7 @@ public static class ServiceCollectionExtensions
         services.AddSingleton<IGameStore>(sp => sp.GetRequiredService<SqlGameStore>());
 
         services.AddSingleton<SessionRegistry>();
+        services.AddSingleton<RetriedRequests>();
         services.AddSingleton<RpcDispatcher>();
         services.AddSingleton<WebSocketGateway>();
 

@@ -7,11 +7,18 @@ public sealed partial class RpcDispatcher
 {
     private readonly Dictionary<string, RpcMethod> actions = new(StringComparer.Ordinal);
     private readonly ILogger<RpcDispatcher> logger;
+    private readonly RetriedRequests retried;
 
     public RpcDispatcher(IEnumerable<IRpcHandlerGroup> groups, ILogger<RpcDispatcher> logger)
+        : this(groups, logger, new RetriedRequests())
+    {
+    }
+
+    public RpcDispatcher(IEnumerable<IRpcHandlerGroup> groups, ILogger<RpcDispatcher> logger, RetriedRequests retried)
     {
         ArgumentNullException.ThrowIfNull(groups);
         this.logger = logger;
+        this.retried = retried;
         foreach (IRpcHandlerGroup group in groups)
         {
             if (!ActionName.IsName(group.Module))
@@ -56,7 +63,17 @@ public sealed partial class RpcDispatcher
 
         try
         {
-            return await method.Handler(call).ConfigureAwait(false);
+            RpcResult result = call.IsPush || call.Session.AccountId is not long player
+                ? await method.Handler(call).ConfigureAwait(false)
+                : await retried.RunOnceAsync(player, call.Id, call.Action, call.Param, () => method.Handler(call).AsTask())
+                    .ConfigureAwait(false);
+
+            if (result.Success && call.Action is "User.Online" or "User.Login" or "User.Reconnect" && call.Session.AccountId is long loggedIn)
+            {
+                retried.LoggedIn(loggedIn, call.Id);
+            }
+
+            return result;
         }
         catch (OperationCanceledException) when (call.Aborted.IsCancellationRequested)
         {

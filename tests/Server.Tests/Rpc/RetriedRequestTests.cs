@@ -1,0 +1,121 @@
+using Kestrel.Data.Json;
+using Server.Rpc;
+using Server.Tests.Support;
+
+namespace Server.Tests.Rpc;
+
+/// <summary>A request the client sends again under the same number, after its answer was lost, runs once.</summary>
+[Collection(SharedServerCollection.Name)]
+public sealed class RetriedRequestTests
+{
+    private readonly TestServer server;
+
+    public RetriedRequestTests(SharedServer shared)
+    {
+        server = shared.Server;
+    }
+
+    [Fact]
+    public async Task A_spend_sent_again_under_its_number_is_charged_once_across_a_reconnection()
+    {
+        string udid = "udid-" + Guid.NewGuid().ToString("N");
+        await using RawClient first = await RawClient.ConnectAsync(server.Url);
+        JObject login = await CallAsync(first, 1, "User.Online", new JObject { ["pkgType"] = "desktop", ["udid"] = udid, ["tv"] = false });
+        long start = login["P"]["coin"].AsLong();
+
+        Assert.Equal(start - 10, (await CallAsync(first, 2, "User.IncCoin", Spend(10)))["P"].AsLong());
+
+        // The answer was lost with the connection; the client logs in again with its token and sends the same request.
+        await using RawClient second = await RawClient.ConnectAsync(server.Url);
+        await CallAsync(second, 3, "User.Reconnect", new JObject
+        {
+            ["pkgType"] = "desktop", ["id"] = login["P"]["id"].AsLong(), ["token"] = login["P"]["token"].AsString(), ["lang"] = "en", ["tv"] = false,
+        });
+        Assert.Equal(start - 10, (await CallAsync(second, 2, "User.IncCoin", Spend(10)))["P"].AsLong());
+
+        // The same number for other parameters, or a new number, is a new request.
+        Assert.Equal(start - 15, (await CallAsync(second, 2, "User.IncCoin", Spend(5)))["P"].AsLong());
+        Assert.Equal(start - 25, (await CallAsync(second, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+
+        // A client started afresh numbers from the start again, whichever way it logs in.
+        await using RawClient restarted = await RawClient.ConnectAsync(server.Url);
+        await CallAsync(restarted, 1, "User.Online", new JObject { ["pkgType"] = "desktop", ["udid"] = udid, ["tv"] = false });
+        Assert.Equal(start - 35, (await CallAsync(restarted, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+
+        await using RawClient withToken = await RawClient.ConnectAsync(server.Url);
+        JObject again = await CallAsync(withToken, 1, "User.Online", new JObject { ["pkgType"] = "desktop", ["udid"] = udid, ["tv"] = false });
+        await using RawClient reconnected = await RawClient.ConnectAsync(server.Url);
+        await CallAsync(reconnected, 2, "User.Reconnect", new JObject
+        {
+            ["pkgType"] = "desktop", ["id"] = again["P"]["id"].AsLong(), ["token"] = again["P"]["token"].AsString(), ["lang"] = "en", ["tv"] = false,
+        });
+        Assert.Equal(start - 45, (await CallAsync(reconnected, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+    }
+
+    [Fact]
+    public async Task A_send_again_while_the_first_runs_waits_for_its_outcome()
+    {
+        var retried = new RetriedRequests(TimeSpan.FromMinutes(2), () => 0);
+        var gate = new TaskCompletionSource<RpcResult>();
+        int runs = 0;
+        Task<RpcResult> Run()
+        {
+            runs++;
+            return gate.Task;
+        }
+
+        Task<RpcResult> one = retried.RunOnceAsync(1, 9, "User.IncCoin", Spend(3), Run);
+        Task<RpcResult> two = retried.RunOnceAsync(1, 9, "User.IncCoin", Spend(3), Run);
+        gate.SetResult(RpcResult.Ok(42));
+
+        Assert.Equal(42, (await one).Ret!.AsInt());
+        Assert.Equal(42, (await two).Ret!.AsInt());
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public async Task A_first_send_that_failed_without_an_answer_runs_again_and_old_answers_expire()
+    {
+        long now = 0;
+        var retried = new RetriedRequests(TimeSpan.FromMinutes(2), () => now);
+        int runs = 0;
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() => retried.RunOnceAsync(1, 9, "User.IncCoin", Spend(3), () =>
+        {
+            runs++;
+            throw new InvalidOperationException("store down");
+        }));
+        Task<RpcResult> Ok()
+        {
+            runs++;
+            return Task.FromResult(RpcResult.Ok(runs));
+        }
+
+        Assert.Equal(2, (await retried.RunOnceAsync(1, 9, "User.IncCoin", Spend(3), Ok)).Ret!.AsInt());
+        Assert.Equal(2, (await retried.RunOnceAsync(1, 9, "User.IncCoin", Spend(3), Ok)).Ret!.AsInt());
+
+        now += (long)TimeSpan.FromMinutes(3).TotalMilliseconds;
+        Assert.Equal(3, (await retried.RunOnceAsync(1, 9, "User.IncCoin", Spend(3), Ok)).Ret!.AsInt());
+
+        // Other players and actions the client never sends again are not held.
+        Assert.Equal(4, (await retried.RunOnceAsync(2, 9, "User.IncCoin", Spend(3), Ok)).Ret!.AsInt());
+        Assert.Equal(5, (await retried.RunOnceAsync(1, 10, "Desk.Join", Spend(3), Ok)).Ret!.AsInt());
+        Assert.Equal(6, (await retried.RunOnceAsync(1, 10, "Desk.Join", Spend(3), Ok)).Ret!.AsInt());
+    }
+
+    private static JObject Spend(int coins) => new() { ["coin"] = -coins };
+
+    private static async Task<JObject> CallAsync(RawClient raw, int id, string action, JObject param)
+    {
+        await raw.SendTextAsync(new JObject { ["T"] = "Req", ["ID"] = id, ["A"] = action, ["P"] = param }.ToString());
+        while (true)
+        {
+            JObject message = await raw.ReceiveAsync();
+            if (message["T"].AsString() == "Resp" && message["ID"].GetInt() == id)
+            {
+                Assert.Null(message["E"].GetString());
+                return message;
+            }
+        }
+    }
+}
