@@ -88,7 +88,7 @@ public sealed class OrderTests
     {
         string udid = NewDevice();
         using TestClient buyer = server.Connect();
-        buyer.LoginDesktop(Logins.NewOpenId(), udid: udid);
+        buyer.Online(udid);
         using TestClient other = server.Connect();
         other.LoginDesktop(Logins.NewOpenId(), udid: NewDevice());
         using var platform = new PlatformClient(server.Url);

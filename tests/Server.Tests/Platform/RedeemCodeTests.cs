@@ -110,6 +110,22 @@ public sealed class RedeemCodeTests
         }
     }
 
+    [Theory]
+    [InlineData("zh_CN", "兑换码无效")]
+    [InlineData("zh_TW", "兌換碼無效")]
+    [InlineData("fr_FR", RedeemMethods.Unknown)]
+    public void A_refusal_is_in_the_players_language(string lang, string error)
+    {
+        using var platform = new PlatformClient(server.Url);
+        (TestClient me, string device) = Player();
+        using (me)
+        {
+            JObject request = Request(device, "NOSUCHCODE42");
+            request["lang"] = lang;
+            Assert.Equal(error, platform.Refused("Client.UseRedeemCode", request));
+        }
+    }
+
     [Fact]
     public void A_code_of_no_coins_answers_no_rewards()
     {

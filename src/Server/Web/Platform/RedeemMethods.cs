@@ -9,7 +9,7 @@ namespace Server.Web.Platform;
 /// <summary>
 /// "Client.UseRedeemCode": the code is counted against its limits and its coins are owed to the player, who takes
 /// them with the following "User.IncCoin" of the answer's coins. The answer is the code's rewards as
-/// [["coin", amount]]; the code itself never reaches the log.
+/// [["coin", amount]]; refusals are in the request's "lang". The code itself never reaches the log.
 /// </summary>
 internal sealed partial class RedeemMethods
 {
@@ -31,6 +31,14 @@ internal sealed partial class RedeemMethods
     }
 
     public async Task<PlatformAnswer> UseRedeemCode(JObject p, CancellationToken ct)
+    {
+        PlatformAnswer answer = await RedeemAsync(p, ct).ConfigureAwait(false);
+        return answer.Error is { } error && answer.Status == Microsoft.AspNetCore.Http.StatusCodes.Status200OK
+            ? PlatformAnswer.Fail(RedeemTexts.For(p["lang"].GetString(), error))
+            : answer;
+    }
+
+    private async Task<PlatformAnswer> RedeemAsync(JObject p, CancellationToken ct)
     {
         string? typed = p["code"].GetString();
         if (string.IsNullOrWhiteSpace(typed))
