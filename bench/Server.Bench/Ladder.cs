@@ -45,7 +45,8 @@ internal sealed class Ladder
         PhaseResult human = await PhaseAsync(Report.Human, o.HumanRate, o.Seconds, ct);
         double good = human.Meets(o.P99GoalMs) ? human.RatePerPlayer : 0;
         double failed = 0;
-        for (double rate = o.FirstRate; o.Saturation && rate <= o.MaxRate; rate *= o.StepFactor)
+        // The last step is the highest rate itself, so that a server that holds below it is still pushed there.
+        for (double rate = Math.Min(o.FirstRate, o.MaxRate); o.Saturation && rate <= o.MaxRate; rate = rate < o.MaxRate ? Math.Min(rate * o.StepFactor, o.MaxRate) : double.PositiveInfinity)
         {
             if (!(await PhaseAsync(Report.Step, rate, o.StepSeconds, ct)).Meets(o.P99GoalMs))
             {

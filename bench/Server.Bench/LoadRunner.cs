@@ -9,7 +9,7 @@ namespace Server.Bench;
 internal sealed class LoadRunner
 {
     private static readonly TimeSpan Lead = TimeSpan.FromMilliseconds(50);
-    private static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(2);
 
     // A player this far behind its schedule starts again from now instead of sending the backlog at once.
     private static readonly TimeSpan MaxLag = TimeSpan.FromMilliseconds(250);
