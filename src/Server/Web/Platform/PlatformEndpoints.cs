@@ -16,6 +16,7 @@ internal static partial class PlatformEndpoints
 {
     public const string Failed = "The platform failed to handle the request";
     public const string UnknownMethod = "Unknown platform method";
+    public const string Unreadable = "The request could not be read";
 
     private delegate Task<PlatformAnswer> Method(IServiceProvider services, JObject p, CancellationToken ct);
 
@@ -72,7 +73,8 @@ internal static partial class PlatformEndpoints
         }
         catch (BadHttpRequestException e)
         {
-            answer = PlatformAnswer.Bad(PlatformBody.TooLarge, e.StatusCode);
+            // the body broke off or broke the transfer's own limits
+            answer = PlatformAnswer.Bad(e.StatusCode == StatusCodes.Status413PayloadTooLarge ? PlatformBody.TooLarge : Unreadable, e.StatusCode);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
