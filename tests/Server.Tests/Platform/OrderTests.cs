@@ -1,7 +1,9 @@
 using System.Net;
 using Kestrel.Data.Json;
 using Kestrel.RPC;
+using Microsoft.Extensions.DependencyInjection;
 using Server.Players;
+using Server.Storage;
 using Server.Tests.Support;
 using Server.Web.Platform;
 
@@ -172,6 +174,20 @@ public sealed class OrderTests
         Assert.Equal(PlatformDevice.NotLoggedIn, platform.Refused(method, PlatformClient.Common(NewDevice(), new JObject { ["id"] = 1 })));
         (HttpStatusCode status, JObject body) = platform.Call(method, new JObject { ["id"] = 1 });
         Assert.Equal((HttpStatusCode.BadRequest, PlatformDevice.NeedDevice), (status, body["E"].AsString()));
+    }
+
+    [Fact]
+    public async Task A_visitor_account_of_the_device_buys_before_any_login_has_named_the_device()
+    {
+        string udid = NewDevice();
+        IGameStore store = server.Services.GetRequiredService<IGameStore>();
+        AccountRecord visitor = await store.GetOrCreateAccountAsync(AccountKind.Visitor, udid, new NewProfile("Guest{id}", 1, 1, 100, 1000, [1], [1]), 1);
+        using var platform = new PlatformClient(server.Url);
+
+        platform.Ok("Order.CreateOrder", PlatformClient.Common(udid, new JObject { ["id"] = 1 }));
+        Assert.Single((JArray)platform.Ok("Order.GetPayResult", PlatformClient.Common(udid)));
+
+        Assert.Equal(visitor.Id, Assert.Single(await store.GetPayResultsAsync(visitor.Id, 0)).AccountId);
     }
 
     private static string NewDevice() => "device-" + Guid.NewGuid().ToString("N");

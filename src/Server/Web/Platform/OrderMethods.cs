@@ -67,7 +67,7 @@ internal sealed partial class OrderMethods
             return PlatformAnswer.Bad(PlatformDevice.NeedDevice);
         }
 
-        if (await store.FindDeviceAccountAsync(udid, ct).ConfigureAwait(false) is not long account)
+        if (await PlatformDevice.AccountAsync(store, udid, ct).ConfigureAwait(false) is not long account)
         {
             return PlatformAnswer.Fail(PlatformDevice.NotLoggedIn);
         }
@@ -96,7 +96,7 @@ internal sealed partial class OrderMethods
             return PlatformAnswer.Bad(PlatformDevice.NeedDevice);
         }
 
-        if (await store.FindDeviceAccountAsync(udid, ct).ConfigureAwait(false) is not long account)
+        if (await PlatformDevice.AccountAsync(store, udid, ct).ConfigureAwait(false) is not long account)
         {
             return PlatformAnswer.Fail(PlatformDevice.NotLoggedIn);
         }

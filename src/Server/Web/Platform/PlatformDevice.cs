@@ -1,4 +1,5 @@
 using Kestrel.Data.Json;
+using Server.Storage;
 
 namespace Server.Web.Platform;
 
@@ -14,6 +15,20 @@ internal static class PlatformDevice
     {
         string? id = Valid(p["udid"].GetString()) ?? Valid(p["uid"].GetString());
         return id;
+    }
+
+    /// <summary>
+    /// The account last logged in on the device; for a device no login has named yet (players who only reconnected
+    /// since the platform came), its visitor account if it has one.
+    /// </summary>
+    public static async Task<long?> AccountAsync(IGameStore store, string udid, CancellationToken ct)
+    {
+        if (await store.FindDeviceAccountAsync(udid, ct).ConfigureAwait(false) is long bound)
+        {
+            return bound;
+        }
+
+        return (await store.FindAccountAsync(AccountKind.Visitor, udid, ct).ConfigureAwait(false))?.Id;
     }
 
     public static string? Valid(string? id)

@@ -51,7 +51,7 @@ internal sealed partial class RedeemMethods
             return PlatformAnswer.Bad(PlatformDevice.NeedDevice);
         }
 
-        if (await store.FindDeviceAccountAsync(udid, ct).ConfigureAwait(false) is not long account)
+        if (await PlatformDevice.AccountAsync(store, udid, ct).ConfigureAwait(false) is not long account)
         {
             return PlatformAnswer.Fail(PlatformDevice.NotLoggedIn);
         }

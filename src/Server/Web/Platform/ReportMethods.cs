@@ -39,7 +39,7 @@ internal sealed class ReportMethods
 
         // Only an upload with a session's start names the device; the others carry it in their entries.
         string? udid = PlatformDevice.Of(p) ?? logs.Select(e => PlatformDevice.Valid(e["uid"].GetString())).FirstOrDefault(id => id is not null);
-        long? account = udid is null ? null : await store.FindDeviceAccountAsync(udid, ct).ConfigureAwait(false);
+        long? account = udid is null ? null : await PlatformDevice.AccountAsync(store, udid, ct).ConfigureAwait(false);
         string appId = p["appId"].GetString() is { Length: <= MaxIdLength } app ? app : string.Empty;
         await store.AppendReportAsync(PlatformReport.New(udid, account, appId, logs.Count, logs.ToString(), clock.UnixMs), ct).ConfigureAwait(false);
         return PlatformAnswer.Ok(new JObject { ["hbTime"] = options.HeartbeatSeconds, ["config"] = config.Copy() });
