@@ -61,10 +61,14 @@ internal static class Report
         PhaseResult? peerFigure = o.Saturation ? peerBest : peerHuman;
         if (serverFigure is null || peerFigure is null)
         {
-            bool alone = serverHuman is not null && serverHuman.Meets(o.P99GoalMs);
+            string server = serverHuman is null
+                ? "game server not measured"
+                : string.Create(CultureInfo.InvariantCulture, $"game server human-rate p99 {P99(serverHuman)} ms, {(serverFigure is null ? "no phase clean under the latency goal" : "no forwarder to compare with")}");
+            string peer = peerFigure is null
+                ? (results.Any(r => r.Target == Peer) ? "forwarder clean at no phase" : "forwarder not measured")
+                : string.Create(CultureInfo.InvariantCulture, $"forwarder {peerFigure.DeliveredPerSecond:0} mirrors/s at p99 {peerFigure.Latency.P99:0.0} ms");
             Console.WriteLine();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Summary: one server measured, no ratio; game server human-rate p99 {P99(serverHuman)} ms {(alone ? "within" : "outside")} the latency goal."));
+            Console.WriteLine($"Summary: {server}; {peer}; no ratio; goal {(serverHuman is null || peerFigure is null ? "not judged" : "MISSED")}.");
             return false;
         }
 
