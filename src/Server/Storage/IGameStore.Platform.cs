@@ -51,4 +51,10 @@ public partial interface IGameStore
 
     /// <summary>The device's uploads after <paramref name="afterSeq"/>, oldest first.</summary>
     Task<IReadOnlyList<PlatformReport>> ReadReportsAsync(string udid, long afterSeq, int limit, CancellationToken ct = default);
+
+    /// <summary>Keeps a player's feedback message and gives its id.</summary>
+    Task<long> AddFeedbackAsync(PlatformFeedback feedback, CancellationToken ct = default);
+
+    /// <summary>Feedback after <paramref name="afterId"/>, oldest first.</summary>
+    Task<IReadOnlyList<PlatformFeedback>> ReadFeedbackAsync(long afterId, int limit, CancellationToken ct = default);
 }

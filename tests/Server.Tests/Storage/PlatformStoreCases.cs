@@ -172,6 +172,18 @@ public abstract class PlatformStoreCases : IAsyncLifetime
         Assert.Equal(2, (await Store.ReadReportsAsync("device-r", 0, 10)).Count);
     }
 
+    [StoreFact]
+    public async Task Feedback_reads_back_in_order()
+    {
+        long first = await Store.AddFeedbackAsync(new PlatformFeedback(0, "app", "device-f", "uid", "", "It's 'great'; --", 5));
+        long second = await Store.AddFeedbackAsync(new PlatformFeedback(0, "", "", "", "me@example.com", "again", 6));
+
+        Assert.Equal(
+            [new PlatformFeedback(first, "app", "device-f", "uid", "", "It's 'great'; --", 5), new PlatformFeedback(second, "", "", "", "me@example.com", "again", 6)],
+            await Store.ReadFeedbackAsync(0, 10));
+        Assert.Equal([second], (await Store.ReadFeedbackAsync(first, 10)).Select(f => f.Id));
+    }
+
     protected abstract Task<IGameStore> CreateStoreAsync();
 
     protected abstract Task DropStoreAsync();

@@ -322,6 +322,43 @@ internal sealed partial class SqlGameStore
         return reports;
     }
 
+    public async Task<long> AddFeedbackAsync(PlatformFeedback feedback, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(feedback);
+        await using DbConnection connection = await OpenAsync(ct).ConfigureAwait(false);
+        await using DbCommand command = Command(connection, null, """
+            INSERT INTO platform_feedback (app_id, udid, uid, contact, message, received_at_ms)
+            VALUES (@app, @udid, @uid, @contact, @message, @at) RETURNING id
+            """);
+        Add(command, "app", feedback.AppId);
+        Add(command, "udid", feedback.Udid);
+        Add(command, "uid", feedback.Uid);
+        Add(command, "contact", feedback.Contact);
+        Add(command, "message", feedback.Message);
+        Add(command, "at", feedback.ReceivedAtMs);
+        return Convert.ToInt64(await command.ExecuteScalarAsync(ct).ConfigureAwait(false), CultureInfo.InvariantCulture);
+    }
+
+    public async Task<IReadOnlyList<PlatformFeedback>> ReadFeedbackAsync(long afterId, int limit, CancellationToken ct = default)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limit);
+        await using DbConnection connection = await OpenAsync(ct).ConfigureAwait(false);
+        await using DbCommand command = Command(connection, null, """
+            SELECT id, app_id, udid, uid, contact, message, received_at_ms FROM platform_feedback WHERE id > @after ORDER BY id LIMIT @limit
+            """);
+        Add(command, "after", afterId);
+        Add(command, "limit", (long)limit);
+        var all = new List<PlatformFeedback>();
+        await using DbDataReader reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        {
+            all.Add(new PlatformFeedback(
+                reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5), reader.GetInt64(6)));
+        }
+
+        return all;
+    }
+
     private static async Task<long> AddGrantAsync(DbConnection connection, DbTransaction tx, long accountId, string source, long coins, long nowMs, CancellationToken ct)
     {
         await using DbCommand command = Command(connection, tx, """

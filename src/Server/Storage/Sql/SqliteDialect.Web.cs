@@ -78,5 +78,18 @@ internal sealed partial class SqliteDialect
             "CREATE TRIGGER platform_reports_no_update BEFORE UPDATE ON platform_reports BEGIN SELECT RAISE(ABORT, 'platform_reports is append-only'); END",
             "CREATE TRIGGER platform_reports_no_delete BEFORE DELETE ON platform_reports BEGIN SELECT RAISE(ABORT, 'platform_reports is append-only'); END",
         ]),
+        new(31, "platform feedback",
+        [
+            """
+            CREATE TABLE platform_feedback (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                app_id TEXT NOT NULL,
+                udid TEXT NOT NULL,
+                uid TEXT NOT NULL,
+                contact TEXT NOT NULL,
+                message TEXT NOT NULL,
+                received_at_ms INTEGER NOT NULL)
+            """,
+        ]),
     ];
 }

@@ -51,6 +51,9 @@ internal static partial class PlatformEndpoints
         app.MapPost(RedeemAdmin.Path, Endpoint("admin", (context, ct) =>
             context.RequestServices.GetRequiredService<RedeemAdmin>().HandleAsync(context.Request, ct)));
 
+        app.MapGet(FeedbackPage.Path, context => context.RequestServices.GetRequiredService<FeedbackPage>().ShowAsync(context));
+        app.MapPost(FeedbackPage.Path, context => context.RequestServices.GetRequiredService<FeedbackPage>().SendAsync(context));
+
         // Below the named paths, which routing prefers (the house-ad service's among them).
         app.MapPost("/api/{**method}", Endpoint("unknown", (_, _) => Task.FromResult(PlatformAnswer.Bad(UnknownMethod, StatusCodes.Status404NotFound))));
     }

@@ -23,6 +23,7 @@ public static class PlatformServices
         services.AddSingleton<ReportMethods>();
         services.AddSingleton<UpdateCheck>();
         services.AddSingleton<RedeemAdmin>();
+        services.AddSingleton<FeedbackPage>();
         services.AddSingleton<ISessionLifecycle, DeviceBindings>();
         services.AddEntitlement<PlatformCoins>();
 
