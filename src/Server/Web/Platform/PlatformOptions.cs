@@ -71,8 +71,8 @@ public sealed class PlatformOptions
             yield return $"{Section}:{nameof(MaxLogEntries)} is below 1";
         if (HeartbeatSeconds < 0)
             yield return $"{Section}:{nameof(HeartbeatSeconds)} is negative";
-        if (MaxOrderCount < 1)
-            yield return $"{Section}:{nameof(MaxOrderCount)} is below 1";
+        if (MaxOrderCount is < 1 or > 1000)
+            yield return $"{Section}:{nameof(MaxOrderCount)} must lie between 1 and 1000";
         if (!(UnpaidOrderHours > 0) || !(CoinlessResultMinutes > 0))
             yield return $"{Section}:{nameof(UnpaidOrderHours)} and {nameof(CoinlessResultMinutes)} must be above 0";
 
