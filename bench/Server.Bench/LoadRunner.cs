@@ -75,13 +75,16 @@ internal sealed class LoadRunner
         {
             while (next < end && !log.IsFull && !player.IsClosed)
             {
+                // Every player waits and sends without the run's token: hundreds of them registering with one
+                // token source thousands of times a second would contend for its lock. A stop is seen here instead.
+                ct.ThrowIfCancellationRequested();
                 long now = Stopwatch.GetTimestamp();
                 if (next > now)
                 {
                     TimeSpan wait = Stopwatch.GetElapsedTime(now, (long)next);
                     if (wait >= TimeSpan.FromMilliseconds(1))
                     {
-                        await Task.Delay(wait, ct).ConfigureAwait(false);
+                        await Task.Delay(wait, CancellationToken.None).ConfigureAwait(false);
                     }
                 }
                 else if (now - next > maxLag)
@@ -92,7 +95,7 @@ internal sealed class LoadRunner
 
                 (int pos, int type) = player.Moves!.Next();
                 log.Add(pos, type, Stopwatch.GetTimestamp());
-                await target.SendAsync(player, pos, type, ct).ConfigureAwait(false);
+                await target.SendAsync(player, pos, type, CancellationToken.None).ConfigureAwait(false);
                 next += gap * (1 + (jitter * ((2 * random.NextDouble()) - 1)));
             }
         }
