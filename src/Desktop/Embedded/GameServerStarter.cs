@@ -4,6 +4,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Server.Hosting;
+using Server.Web.Platform;
 
 namespace Desktop.Embedded;
 
@@ -49,6 +50,9 @@ public sealed class GameServerStarter(string? dataFolder = null) : IGameServerSt
                 // the window owns Ctrl+C and the process's end; the server stops when the program says so
                 services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
                 services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+
+                // the desktop's store takes test payments, and only this machine reaches this server
+                services.Configure<PlatformOptions>(platform => platform.TestPayments = true);
             },
         };
         options.Server.Address = IPAddress.Loopback.ToString();

@@ -1,5 +1,7 @@
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Server.Hosting;
+using Server.Web.Platform;
 
 namespace Server.Tests.Support;
 
@@ -49,6 +51,14 @@ internal sealed class TestServer : IAsyncDisposable
         options.Orleans.SiloPort = 0;
         options.Storage.DataFolder = folder;
         configure?.Invoke(options);
+
+        // The tests' store is the desktop's test store; a test's own settings come after and may turn it off.
+        Action<IServiceCollection>? theirs = options.ConfigureServices;
+        options.ConfigureServices = services =>
+        {
+            services.Configure<PlatformOptions>(platform => platform.TestPayments = true);
+            theirs?.Invoke(services);
+        };
         RunningGameServer server = await GameServerHost.StartAsync(options);
         return new TestServer(server, folder, dataFolder is null, clock, log);
     }

@@ -30,9 +30,10 @@ public sealed class PlatformOptions
 
     /// <summary>
     /// The store takes test payments (the desktop's store pays every order at once and tells nobody), so an order
-    /// counts as paid once created. Turn off where a real store's payments are checked.
+    /// counts as paid once created. Off by default: a server others reach must not sell for nothing. The server the
+    /// desktop program starts for itself turns it on; a real store registers its own payment check instead.
     /// </summary>
-    public bool TestPayments { get; set; } = true;
+    public bool TestPayments { get; set; }
 
     /// <summary>Most units of one product in one order.</summary>
     public int MaxOrderCount { get; set; } = 10;
