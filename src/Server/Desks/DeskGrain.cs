@@ -32,6 +32,9 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     private DeskCore? core;
     private IGrainTimer? timer;
     private long lastFlushMs;
+
+    // The move log's writes, one after another; a write never holds the desk's turn, so a slow disk delays no mirror.
+    private Task<long> lastWrite = Task.FromResult(0L);
     private bool wasOpen;
     private bool startTold;
 
@@ -48,6 +51,17 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     private long Now => clock.UnixMs;
 
     private IGameProgressSink? Progress => ServiceProvider.GetService<IGameProgressSink>();
+
+    /// <summary>A desk leaves only once its move log is on disk.</summary>
+    public override async Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    {
+        if (core is { HasLog: true })
+        {
+            StartFlush();
+        }
+
+        await lastWrite.ConfigureAwait(true);
+    }
 
     public static string Stream(int deskId) => "desk:" + deskId.ToString(CultureInfo.InvariantCulture);
 
@@ -280,9 +294,13 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         wasOpen = open;
-        if (desk.HasLog && (desk.IsClosed || Now - lastFlushMs >= (long)(options.LogFlushSeconds * 1000)))
+        if (desk.HasLog && desk.IsClosed)
         {
             await FlushAsync().ConfigureAwait(true);
+        }
+        else if (desk.HasLog && Now - lastFlushMs >= (long)(options.LogFlushSeconds * 1000))
+        {
+            StartFlush();
         }
 
         Schedule();
@@ -316,14 +334,22 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
     }
 
-    /// <summary>Writes the lines logged since the last write as one entry; gives its position, or 0 when it failed.</summary>
+    /// <summary>Writes the lines logged since the last write as one entry; gives its position, or 0 when none or it failed.</summary>
     private async Task<long> FlushAsync()
+    {
+        bool started = StartFlush();
+        long seq = await lastWrite.ConfigureAwait(true);
+        return started ? seq : 0;
+    }
+
+    /// <summary>Starts writing the lines logged since the last write, after the writes before it; false when there were none.</summary>
+    private bool StartFlush()
     {
         List<JObject> lines = core!.TakeLog();
         lastFlushMs = Now;
         if (lines.Count == 0)
         {
-            return 0;
+            return false;
         }
 
         var array = new JArray();
@@ -333,15 +359,14 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         var payload = new JObject { ["desk"] = DeskId, ["lines"] = array };
-        try
-        {
-            return await store.AppendLogAsync(LogEntry.New(Stream(DeskId), LogKind, payload.ToString(), lastFlushMs)).ConfigureAwait(true);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.LogFailed(logger, e, DeskId, lines.Count);
-            return 0;
-        }
+        var entry = LogEntry.New(Stream(DeskId), LogKind, payload.ToString(), lastFlushMs);
+        Task<long> before = lastWrite;
+        int deskId = DeskId;
+        int count = lines.Count;
+
+        // On the thread pool: SQLite writes without yielding, and the desk's turn must not wait for the disk.
+        lastWrite = Task.Run(() => MoveLogWriter.AppendAfterAsync(before, store, entry, e => Log.LogFailed(logger, e, deskId, count)));
+        return true;
     }
 
     /// <summary>

@@ -213,6 +213,30 @@ public abstract class GameStoreCases : IAsyncLifetime
     }
 
     [StoreFact]
+    public async Task Writers_appending_at_once_each_keep_every_entry_in_their_own_order()
+    {
+        string[] streams = Enumerable.Range(0, 40).Select(_ => "desk:" + Key()).ToArray();
+        long[][] seqs = await Task.WhenAll(streams.Select(stream => Task.Run(async () =>
+        {
+            var mine = new long[5];
+            for (int i = 0; i < mine.Length; i++)
+            {
+                mine[i] = await Store.AppendLogAsync(LogEntry.New(stream, "operate", $"{{\"n\":{i}}}", i));
+            }
+
+            return mine;
+        })));
+
+        Assert.Equal(streams.Length * 5, seqs.SelectMany(s => s).Distinct().Count());
+        for (int d = 0; d < streams.Length; d++)
+        {
+            IReadOnlyList<LogEntry> read = await Store.ReadLogAsync(streams[d], 0, 100);
+            Assert.Equal(seqs[d], read.Select(e => e.Seq));
+            Assert.Equal(Enumerable.Range(0, 5).Select(i => $"{{\"n\":{i}}}"), read.Select(e => e.Payload));
+        }
+    }
+
+    [StoreFact]
     public async Task The_log_cannot_be_rewritten()
     {
         string stream = "desk:" + Key();

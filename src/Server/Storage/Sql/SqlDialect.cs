@@ -12,6 +12,9 @@ internal abstract class SqlDialect
     /// <summary>Statements run once on every new store before migrating (journal mode and the like).</summary>
     public virtual IReadOnlyList<string> Prepare => [];
 
+    /// <summary>Run on every connection as it opens (settings SQLite keeps per connection); none by default.</summary>
+    public virtual string? OnOpen => null;
+
     public abstract string CreateMigrationsTable { get; }
 
     /// <summary>Run first inside the migration transaction so that two servers starting together migrate one after the other.</summary>

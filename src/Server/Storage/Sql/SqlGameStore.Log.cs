@@ -1,15 +1,109 @@
 using System.Data.Common;
+using System.Threading.Channels;
 
 namespace Server.Storage.Sql;
 
 internal sealed partial class SqlGameStore
 {
-    public async Task<long> AppendLogAsync(LogEntry entry, CancellationToken ct = default)
+    // Entries waiting to be written; one writer takes all that wait and commits them together, so a hundred desks
+    // writing at once cost one commit rather than a hundred writers queueing on the database's one write lock.
+    private readonly Channel<PendingAppend> appends = Channel.CreateUnbounded<PendingAppend>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Lock appendStart = new();
+    private Task? appendLoop;
+
+    private const int MaxAppendBatch = 256;
+
+    public Task<long> AppendLogAsync(LogEntry entry, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        await using DbConnection connection = await OpenAsync(ct).ConfigureAwait(false);
-        return await AppendLogAsync(connection, null, entry, ct).ConfigureAwait(false);
+        ct.ThrowIfCancellationRequested();
+        var pending = new PendingAppend(entry, new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!appends.Writer.TryWrite(pending))
+        {
+            throw new ObjectDisposedException(nameof(SqlGameStore));
+        }
+
+        lock (appendStart)
+        {
+            appendLoop ??= Task.Run(WriteAppendsAsync);
+        }
+
+        return pending.Seq.Task;
     }
+
+    private async Task WriteAppendsAsync()
+    {
+        var batch = new List<PendingAppend>(MaxAppendBatch);
+        while (await appends.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (batch.Count < MaxAppendBatch && appends.Reader.TryRead(out PendingAppend? pending))
+            {
+                batch.Add(pending);
+            }
+
+            try
+            {
+                long[] seqs = await WriteBatchAsync(batch).ConfigureAwait(false);
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    batch[i].Seq.SetResult(seqs[i]);
+                }
+            }
+            catch (Exception) when (batch.Count > 1)
+            {
+                // One entry the database refuses must not cost the others theirs: each on its own.
+                foreach (PendingAppend pending in batch)
+                {
+                    try
+                    {
+                        pending.Seq.SetResult((await WriteBatchAsync([pending]).ConfigureAwait(false))[0]);
+                    }
+                    catch (Exception e)
+                    {
+                        pending.Seq.SetException(e);
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                batch[0].Seq.SetException(e);
+            }
+
+            batch.Clear();
+        }
+    }
+
+    private async Task<long[]> WriteBatchAsync(List<PendingAppend> batch)
+    {
+        var seqs = new long[batch.Count];
+        await using DbConnection connection = await OpenAsync(CancellationToken.None).ConfigureAwait(false);
+        await using DbTransaction tx = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        for (int i = 0; i < batch.Count; i++)
+        {
+            seqs[i] = await AppendLogAsync(connection, tx, batch[i].Entry, CancellationToken.None).ConfigureAwait(false);
+        }
+
+        await tx.CommitAsync().ConfigureAwait(false);
+        return seqs;
+    }
+
+    /// <summary>Lets the entries already handed in be written, then stops the writer.</summary>
+    private async Task StopAppendsAsync()
+    {
+        appends.Writer.TryComplete();
+        Task? loop;
+        lock (appendStart)
+        {
+            loop = appendLoop;
+        }
+
+        if (loop is not null)
+        {
+            await loop.ConfigureAwait(false);
+        }
+    }
+
+    private sealed record PendingAppend(LogEntry Entry, TaskCompletionSource<long> Seq);
 
     public async Task<IReadOnlyList<LogEntry>> ReadLogAsync(string stream, long afterSeq, int limit, CancellationToken ct = default)
     {

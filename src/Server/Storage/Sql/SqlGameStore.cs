@@ -77,6 +77,7 @@ internal sealed partial class SqlGameStore : IGameStore, IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await StopAppendsAsync().ConfigureAwait(false);
         if (owned is not null)
         {
             await owned.DisposeAsync().ConfigureAwait(false);
@@ -89,6 +90,11 @@ internal sealed partial class SqlGameStore : IGameStore, IAsyncDisposable
         try
         {
             await connection.OpenAsync(ct).ConfigureAwait(false);
+            if (dialect.OnOpen is { } onOpen)
+            {
+                await ExecuteAsync(connection, null, onOpen, ct).ConfigureAwait(false);
+            }
+
             return connection;
         }
         catch

@@ -30,6 +30,10 @@ internal sealed partial class SqliteDialect : SqlDialect
     // Readers go on while one writer writes.
     public override IReadOnlyList<string> Prepare => ["PRAGMA journal_mode=WAL"];
 
+    // A writer that finds the database locked waits inside SQLite, a millisecond at a time, instead of failing to the
+    // driver, whose retry sleeps 150 ms a round and holds a desk's whole turn with it.
+    public override string OnOpen => "PRAGMA busy_timeout = 30000";
+
     public override string CreateMigrationsTable =>
         "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, name TEXT NOT NULL, applied_at_ms INTEGER NOT NULL)";
 
