@@ -113,6 +113,8 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     {
         if (core is null)
         {
+            // Nobody sits at a desk that was never opened here; the call woke it for nothing.
+            DeactivateOnIdle();
             return DeskReply.Fail(DeskCore.NotSeated);
         }
 
@@ -169,6 +171,8 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     {
         if (core is null)
         {
+            // Nobody sits at a desk that was never opened here; the call woke it for nothing.
+            DeactivateOnIdle();
             return DeskReply.Fail(DeskCore.NotSeated);
         }
 
@@ -188,6 +192,8 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     {
         if (core is null)
         {
+            // Nobody sits at a desk that was never opened here; the call woke it for nothing.
+            DeactivateOnIdle();
             return DeskReply.Fail(DeskCore.NotSeated);
         }
 
@@ -238,6 +244,8 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     {
         if (core is null)
         {
+            // Nobody sits at a desk that was never opened here; the call woke it for nothing.
+            DeactivateOnIdle();
             return DeskReply.Fail(DeskCore.NotSeated);
         }
 

@@ -195,7 +195,8 @@ internal sealed class DeskLink : IDeskObserver
         }
     }
 
-    private void Send(Held push) => session.Push(push.Action, JToken.OptParse(push.Json, null) as JObject);
+    // The desk wrote the parameters; they go out as they are.
+    private void Send(Held push) => session.PushJson(push.Action, push.Json);
 
     private Stream StreamOf(int deskId)
     {

@@ -68,6 +68,17 @@ internal sealed class GameHandlers : IRpcHandlerGroup
 
     private async ValueTask<RpcResult> OnDeskAsync(RpcCall call, Func<IDeskGrain, Task<DeskReply>> action)
     {
+        // The desk the session last sat down at answers most calls without asking the seat; the desk itself checks the
+        // seat, and one that no longer has the player sends the call on to the desk the seat names.
+        if (DeskLink.Of(call.Session)?.DeskId is int known)
+        {
+            DeskReply reply = await action(grains.GetGrain<IDeskGrain>(known)).ConfigureAwait(false);
+            if (reply.Error is not (DeskCore.NotSeated or DeskCore.NotOpen or DeskGrain.NoDesk))
+            {
+                return DeskHandlers.Answer(reply);
+            }
+        }
+
         if (await grains.GetGrain<ISeatGrain>(call.AccountId).Desk().ConfigureAwait(false) is not int deskId)
         {
             return RpcResult.Fail(DeskHandlers.NotAtDesk);

@@ -100,6 +100,17 @@ internal sealed partial class Connection : ISessionTransport
             return false;
         }
 
+        return TrySendText(text);
+    }
+
+    public bool TrySendText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (Volatile.Read(ref closing) != 0)
+        {
+            return false;
+        }
+
         if (outbound.Writer.TryWrite(Outgoing.Message(text)))
         {
             return true;

@@ -9,6 +9,9 @@ internal interface ISessionTransport
     /// <summary>Queues the message; false when the connection is closing or its queue is full.</summary>
     bool TrySend(JObject message);
 
+    /// <summary>Queues a message already written as text.</summary>
+    bool TrySendText(string text);
+
     /// <summary>Sends what is queued, then closes with the status.</summary>
     void Close(WebSocketCloseStatus status, string description);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using Kestrel.Data.Json;
@@ -68,6 +69,24 @@ public sealed class Session
     {
         var req = new RPCReq(NextId(), action, param, null, allowRetry: false);
         return transport.TrySend(req.ToJson());
+    }
+
+    /// <summary>
+    /// Sends a call whose parameters the server wrote itself as JSON object text (or none), without reading and writing
+    /// them again: a desk's pushes go to four connections each.
+    /// </summary>
+    public bool PushJson(string action, string? paramJson)
+    {
+        if (!ActionName.IsAction(action))
+        {
+            throw new ArgumentException($"'{action}' is not an action", nameof(action));
+        }
+
+        string id = NextId().ToString(CultureInfo.InvariantCulture);
+        string text = string.IsNullOrEmpty(paramJson)
+            ? string.Concat("{\"T\":\"Push\",\"ID\":", id, ",\"A\":\"", action, "\"}")
+            : string.Concat("{\"T\":\"Push\",\"ID\":", id, ",\"A\":\"", action, "\",\"P\":", paramJson, "}");
+        return transport.TrySendText(text);
     }
 
     /// <summary>
