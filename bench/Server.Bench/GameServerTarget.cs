@@ -70,6 +70,10 @@ internal sealed class GameServerTarget : ITarget
         options.Orleans.SiloPort = 0;
         options.Storage.DataFolder = folder;
 
+        // Real clients send heartbeats; these players do not, and seating thousands of them takes longer than the
+        // idle guard waits, so the guard is off.
+        options.Server.IdleTimeoutSeconds = 0;
+
         // The flood guard would refuse the saturation steps long before the server is loaded.
         options.Server.RateLimit.MessagesPerSecond = 1_000_000;
         options.Server.RateLimit.Burst = 1_000_000;
