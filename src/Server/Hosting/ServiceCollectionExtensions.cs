@@ -58,13 +58,16 @@ public static class ServiceCollectionExtensions
 
         services.AddSingleton<PlayerSessions>();
         services.AddSingleton<ISessionLifecycle>(sp => sp.GetRequiredService<PlayerSessions>());
-        services.AddEntitlement<FreeVideoCoins>();
 
         services.AddRpcHandlerGroup<UserHandlers>();
         services.AddDesks();
         services.AddProgress();
         services.AddCollection();
         services.AddWebServices();
+
+        // Last: the free-coin video pays what nothing owes, once an interval, so an owed amount of the same size
+        // (a purchase, a code, a claimed task) must be taken first and not spend the video's interval.
+        services.AddEntitlement<FreeVideoCoins>();
         return services;
     }
 }

@@ -19,18 +19,9 @@ public static class ProgressServices
         services.AddRpcHandlerGroup<ProgressHandlers>();
         services.AddSingleton<IGameProgressSink, GameProgressSink>();
 
-        // After what games owe, before the free-coin video: a claimed reward of 30 coins must not pass for a video
-        // and spend the video's interval.
-        var rewards = ServiceDescriptor.Singleton<IEntitlement, ProgressRewards>();
-        int video = services.ToList().FindIndex(d => d.ServiceType == typeof(IEntitlement) && d.ImplementationType == typeof(FreeVideoCoins));
-        if (video >= 0)
-        {
-            services.Insert(video, rewards);
-        }
-        else
-        {
-            services.Add(rewards);
-        }
+        // After what games owe (those go first), before the free-coin video (added last of all): a claimed reward of
+        // 30 coins must not pass for a video and spend the video's interval.
+        services.AddEntitlement<ProgressRewards>();
 
         return services;
     }

@@ -1,3 +1,6 @@
+using Server.Players.Entitlements;
+using Server.Storage;
+using Microsoft.Extensions.DependencyInjection;
 using System.Net;
 using Kestrel.Data.Json;
 using Server.Players;
@@ -135,6 +138,27 @@ public sealed class RedeemCodeTests
         using (me)
         {
             Assert.Equal("[]", Redeem(platform, device, code).ToString());
+        }
+    }
+
+    [Fact]
+    public async Task Coins_a_code_owes_are_not_taken_for_a_free_coin_video_of_the_same_size()
+    {
+        using var platform = new PlatformClient(server.Url);
+        string code = MakeCode(platform, new JObject { ["coins"] = 30 });
+        string device = "device-" + Guid.NewGuid().ToString("N");
+        using (TestClient me = server.Connect())
+        {
+            long account = me.LoginDesktop(Logins.NewOpenId(), udid: device)["id"].AsLong();
+            Redeem(platform, device, code);
+            Assert.Equal(StartingCoins + 30, me.Ok("User.IncCoin", new JObject { ["coin"] = 30 }).AsInt());
+
+            IGameStore store = server.Services.GetRequiredService<IGameStore>();
+            LogEntry booked = (await store.ReadLogAsync(PlayerGrain.AccountStream(account), 0, 10)).Last();
+            Assert.DoesNotContain(FreeVideoCoins.Name, booked.Payload, StringComparison.Ordinal);
+
+            // the video's interval is untouched: it pays now
+            Assert.Equal(StartingCoins + 60, me.Ok("User.IncCoin", new JObject { ["coin"] = 30 }).AsInt());
         }
     }
 
