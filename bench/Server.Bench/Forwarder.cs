@@ -94,21 +94,8 @@ internal sealed class Forwarder : IAsyncDisposable
         byte[] buffer = new byte[ReceiveBuffer];
         while (true)
         {
-            int length = 0;
-            ValueWebSocketReceiveResult result;
-            do
-            {
-                if (length == buffer.Length)
-                {
-                    Array.Resize(ref buffer, buffer.Length * 2);
-                }
-
-                result = await socket.ReceiveAsync(buffer.AsMemory(length), CancellationToken.None).ConfigureAwait(false);
-                length += result.Count;
-            }
-            while (!result.EndOfMessage);
-
-            if (result.MessageType == WebSocketMessageType.Close)
+            (buffer, int length, WebSocketMessageType type) = await WholeMessage.ReceiveAsync(socket, buffer).ConfigureAwait(false);
+            if (type == WebSocketMessageType.Close)
             {
                 await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).ConfigureAwait(false);
                 return;

@@ -231,12 +231,17 @@ internal sealed class DeskLink : IDeskObserver
             return done.Task;
         }
 
+        // Runs on every push; almost always nobody waits, and then it costs nothing.
         public void Wake()
         {
-            foreach ((long seq, TaskCompletionSource done) in waiters.Where(w => Next > w.Seq).ToList())
+            for (int i = waiters.Count - 1; i >= 0; i--)
             {
-                waiters.Remove((seq, done));
-                done.TrySetResult();
+                if (Next > waiters[i].Seq)
+                {
+                    TaskCompletionSource done = waiters[i].Done;
+                    waiters.RemoveAt(i);
+                    done.TrySetResult();
+                }
             }
         }
     }
