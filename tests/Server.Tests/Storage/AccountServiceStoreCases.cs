@@ -3,19 +3,9 @@ using Server.Storage;
 namespace Server.Tests.Storage;
 
 /// <summary>What every store must do for the account service and the house ads; each database runs the same cases.</summary>
-public abstract class AccountServiceStoreCases : IAsyncLifetime
+public abstract class AccountServiceStoreCases(TestDatabase database) : StoreCases(database)
 {
     private static readonly NewProfile Starter = new("Guest{id}", 2, 1, 100, 1000, [1], [1]);
-
-    protected IGameStore Store { get; private set; } = null!;
-
-    public async Task InitializeAsync()
-    {
-        Store = await CreateStoreAsync();
-        await Store.MigrateAsync();
-    }
-
-    public async Task DisposeAsync() => await DropStoreAsync();
 
     [StoreFact]
     public async Task A_user_reads_back_whole_by_name_and_by_open_id_and_a_visitor_by_its_device()
@@ -142,10 +132,6 @@ public abstract class AccountServiceStoreCases : IAsyncLifetime
         Assert.Equal(user.Id, (await Store.FindVisitorAsync(hostile))!.Id);
         Assert.True(await Store.AddHouseAdClaimAsync(new HouseAdClaim(hostile, hostile, 1, 5, 1)));
     }
-
-    protected abstract Task<IGameStore> CreateStoreAsync();
-
-    protected abstract Task DropStoreAsync();
 
     private static NewServiceUser Registered(string name) => new(Short() + Short(), name, null, [1, 2, 3], [4, 5], 1000, 77);
 

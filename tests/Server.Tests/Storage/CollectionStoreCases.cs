@@ -4,19 +4,9 @@ using Server.Storage;
 namespace Server.Tests.Storage;
 
 /// <summary>What every store must do with bought and watched items, paid spends and rankings; each database runs the same cases.</summary>
-public abstract class CollectionStoreCases : IAsyncLifetime
+public abstract class CollectionStoreCases(TestDatabase database) : StoreCases(database)
 {
     private static readonly NewProfile Starter = new("Guest{id}", 2, 1, 100, 1000, [1, 2], [1]);
-
-    protected IGameStore Store { get; private set; } = null!;
-
-    public async Task InitializeAsync()
-    {
-        Store = await CreateStoreAsync();
-        await Store.MigrateAsync();
-    }
-
-    public async Task DisposeAsync() => await DropStoreAsync();
 
     [StoreFact]
     public async Task Buying_takes_the_price_owns_the_item_and_keeps_one_paid_spend_with_its_log_line()
@@ -117,13 +107,6 @@ public abstract class CollectionStoreCases : IAsyncLifetime
         Assert.Equal([me], (await Store.GetTimeRankingAsync(1, me, 5, withMine: false)).Top.Select(e => e.Player.AccountId));
         Assert.Empty((await Store.GetTimeRankingAsync(5, me, 5, withMine: true)).Top);
     }
-
-    protected abstract Task<IGameStore> CreateStoreAsync();
-
-    protected abstract Task DropStoreAsync();
-
-    /// <summary>Runs a statement the store itself never would (a row it must ignore).</summary>
-    protected abstract Task ExecuteAsync(string sql);
 
     private static string Stream(long id) => "account:" + id;
 

@@ -4,19 +4,9 @@ using Server.Storage.Sql;
 namespace Server.Tests.Storage;
 
 /// <summary>What every <see cref="IGameStore"/> must do; each database runs the same cases on a fresh schema.</summary>
-public abstract class GameStoreCases : IAsyncLifetime
+public abstract class GameStoreCases(TestDatabase database) : StoreCases(database)
 {
     private static readonly NewProfile Starter = new("Guest{id}", 2, 1, 100, 1000, [1, 2], [1]);
-
-    protected IGameStore Store { get; private set; } = null!;
-
-    public async Task InitializeAsync()
-    {
-        Store = await CreateStoreAsync();
-        await Store.MigrateAsync();
-    }
-
-    public async Task DisposeAsync() => await DropStoreAsync();
 
     [StoreFact]
     public async Task Migrating_again_changes_nothing_and_reports_the_version()
@@ -246,13 +236,6 @@ public abstract class GameStoreCases : IAsyncLifetime
         await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => ExecuteAsync("DELETE FROM event_log"));
         Assert.Equal("{}", Assert.Single(await Store.ReadLogAsync(stream, 0, 10)).Payload);
     }
-
-    protected abstract Task<IGameStore> CreateStoreAsync();
-
-    protected abstract Task DropStoreAsync();
-
-    /// <summary>Runs a statement of the test's own straight on the database.</summary>
-    protected abstract Task ExecuteAsync(string sql);
 
     private static string Key() => Guid.NewGuid().ToString("N");
 }

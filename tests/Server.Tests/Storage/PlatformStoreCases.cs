@@ -9,19 +9,9 @@ using Server.Storage.Sql;
 namespace Server.Tests.Storage;
 
 /// <summary>What every store must do for the game-service platform; each database runs the same cases.</summary>
-public abstract class PlatformStoreCases : IAsyncLifetime
+public abstract class PlatformStoreCases(TestDatabase database) : StoreCases(database)
 {
     private static readonly NewProfile Starter = new("Guest{id}", 2, 1, 100, 1000, [1], [1]);
-
-    protected IGameStore Store { get; private set; } = null!;
-
-    public async Task InitializeAsync()
-    {
-        Store = await CreateStoreAsync();
-        await Store.MigrateAsync();
-    }
-
-    public async Task DisposeAsync() => await DropStoreAsync();
 
     [StoreFact]
     public async Task A_device_names_the_account_last_logged_in_on_it()
@@ -167,8 +157,8 @@ public abstract class PlatformStoreCases : IAsyncLifetime
         Assert.Equal(new PlatformReport(first, "device-r", id, "app", 2, "[{\"type\":\"open\"}]", 5), reports[0]);
         Assert.Equal([second], (await Store.ReadReportsAsync("device-r", first, 10)).Select(r => r.Seq));
 
-        await Assert.ThrowsAnyAsync<DbException>(() => RunSqlAsync("UPDATE platform_reports SET payload = '[]'"));
-        await Assert.ThrowsAnyAsync<DbException>(() => RunSqlAsync("DELETE FROM platform_reports"));
+        await Assert.ThrowsAnyAsync<DbException>(() => ExecuteAsync("UPDATE platform_reports SET payload = '[]'"));
+        await Assert.ThrowsAnyAsync<DbException>(() => ExecuteAsync("DELETE FROM platform_reports"));
         Assert.Equal(2, (await Store.ReadReportsAsync("device-r", 0, 10)).Count);
     }
 
@@ -184,13 +174,6 @@ public abstract class PlatformStoreCases : IAsyncLifetime
         Assert.Equal([second], (await Store.ReadFeedbackAsync(first, 10)).Select(f => f.Id));
     }
 
-    protected abstract Task<IGameStore> CreateStoreAsync();
-
-    protected abstract Task DropStoreAsync();
-
-    /// <summary>A fixed statement of the test, straight at the database.</summary>
-    protected abstract Task RunSqlAsync(string sql);
-
     private static byte[] Hash(string code) => System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(code));
 
     private static NewPlatformOrder Order(long account, int coins, int count, long at) =>
@@ -198,65 +181,4 @@ public abstract class PlatformStoreCases : IAsyncLifetime
 
     private async Task<long> NewAccountAsync() =>
         (await Store.GetOrCreateAccountAsync(AccountKind.Visitor, Guid.NewGuid().ToString("N"), Starter, 1)).Id;
-}
-
-public sealed class SqlitePlatformStoreTests : PlatformStoreCases
-{
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "store-tests-" + Guid.NewGuid().ToString("N"));
-
-    protected override Task<IGameStore> CreateStoreAsync() =>
-        Task.FromResult<IGameStore>(GameStoreFactory.Create(new StorageOptions { DataFolder = folder }));
-
-    protected override async Task DropStoreAsync()
-    {
-        await ((SqlGameStore)Store).DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
-    }
-
-    protected override async Task RunSqlAsync(string sql)
-    {
-        await using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, new StorageOptions().SqliteFile) }.ToString());
-        await connection.OpenAsync();
-        await using var command = new SqliteCommand(sql, connection);
-        await command.ExecuteNonQueryAsync();
-    }
-}
-
-/// <summary>The platform cases on PostgreSQL, in a schema of their own; runs when MINESWEEPER_TEST_POSTGRES is set.</summary>
-[NeedsEnvironment(PostgresStoreTests.Variable)]
-public sealed class PostgresPlatformStoreTests : PlatformStoreCases
-{
-    private readonly string schema = "test_" + Guid.NewGuid().ToString("N");
-
-    private static string BaseConnection => Environment.GetEnvironmentVariable(PostgresStoreTests.Variable)!;
-
-    private string Connection => new NpgsqlConnectionStringBuilder(BaseConnection) { SearchPath = schema }.ToString();
-
-    protected override async Task<IGameStore> CreateStoreAsync()
-    {
-        // The schema name is made here from a GUID, never from outside text.
-        await RunAsync(BaseConnection, $"CREATE SCHEMA {schema}");
-        return GameStoreFactory.Create(new StorageOptions { Provider = StorageProviders.PostgreSql, ConnectionString = Connection });
-    }
-
-    protected override async Task DropStoreAsync()
-    {
-        if (Store is SqlGameStore store)
-        {
-            await store.DisposeAsync();
-        }
-
-        await RunAsync(BaseConnection, $"DROP SCHEMA IF EXISTS {schema} CASCADE");
-    }
-
-    protected override Task RunSqlAsync(string sql) => RunAsync(Connection, sql);
-
-    private static async Task RunAsync(string connectionString, string sql)
-    {
-        await using var connection = new NpgsqlConnection(connectionString);
-        await connection.OpenAsync();
-        await using var command = new NpgsqlCommand(sql, connection);
-        await command.ExecuteNonQueryAsync();
-    }
 }

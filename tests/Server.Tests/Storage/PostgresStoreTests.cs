@@ -1,49 +1,20 @@
-using Npgsql;
-using Server.Hosting;
-using Server.Storage;
-using Server.Storage.Sql;
-
 namespace Server.Tests.Storage;
 
-/// <summary>
-/// The same cases on PostgreSQL, each in a schema of its own that is dropped afterwards. Runs when
-/// MINESWEEPER_TEST_POSTGRES holds a connection string, e.g. "Host=127.0.0.1;Username=postgres;Password=...;Database=postgres".
-/// </summary>
+/// <summary>The same cases on PostgreSQL, each class in a schema of its own; they run when MINESWEEPER_TEST_POSTGRES is set.</summary>
 [NeedsEnvironment(Variable)]
-public sealed class PostgresStoreTests : GameStoreCases
+public sealed class PostgresStoreTests() : GameStoreCases(new PostgresTestDatabase())
 {
-    public const string Variable = "MINESWEEPER_TEST_POSTGRES";
-
-    private readonly string schema = "test_" + Guid.NewGuid().ToString("N");
-
-    private static string BaseConnection => Environment.GetEnvironmentVariable(Variable)!;
-
-    private string SchemaConnection => new NpgsqlConnectionStringBuilder(BaseConnection) { SearchPath = schema }.ToString();
-
-    protected override async Task<IGameStore> CreateStoreAsync()
-    {
-        // The schema name is made here from a GUID, never from outside text.
-        await RunAsync(BaseConnection, $"CREATE SCHEMA {schema}");
-        return GameStoreFactory.Create(new StorageOptions { Provider = StorageProviders.PostgreSql, ConnectionString = SchemaConnection });
-    }
-
-    protected override async Task DropStoreAsync()
-    {
-        if (Store is SqlGameStore store)
-        {
-            await store.DisposeAsync();
-        }
-
-        await RunAsync(BaseConnection, $"DROP SCHEMA IF EXISTS {schema} CASCADE");
-    }
-
-    protected override Task ExecuteAsync(string sql) => RunAsync(SchemaConnection, sql);
-
-    private static async Task RunAsync(string connectionString, string sql)
-    {
-        await using var connection = new NpgsqlConnection(connectionString);
-        await connection.OpenAsync();
-        await using var command = new NpgsqlCommand(sql, connection);
-        await command.ExecuteNonQueryAsync();
-    }
+    public const string Variable = PostgresTestDatabase.Variable;
 }
+
+[NeedsEnvironment(PostgresTestDatabase.Variable)]
+public sealed class PostgresProgressStoreTests() : ProgressStoreCases(new PostgresTestDatabase());
+
+[NeedsEnvironment(PostgresTestDatabase.Variable)]
+public sealed class PostgresCollectionStoreTests() : CollectionStoreCases(new PostgresTestDatabase());
+
+[NeedsEnvironment(PostgresTestDatabase.Variable)]
+public sealed class PostgresPlatformStoreTests() : PlatformStoreCases(new PostgresTestDatabase());
+
+[NeedsEnvironment(PostgresTestDatabase.Variable)]
+public sealed class PostgresAccountServiceStoreTests() : AccountServiceStoreCases(new PostgresTestDatabase());

@@ -3,19 +3,9 @@ using Server.Storage;
 namespace Server.Tests.Storage;
 
 /// <summary>What every store must do with players' progress and the rewards it grants; each database runs the same cases.</summary>
-public abstract class ProgressStoreCases : IAsyncLifetime
+public abstract class ProgressStoreCases(TestDatabase database) : StoreCases(database)
 {
     private static readonly NewProfile Starter = new("Guest{id}", 2, 1, 100, 1000, [1], [1]);
-
-    protected IGameStore Store { get; private set; } = null!;
-
-    public async Task InitializeAsync()
-    {
-        Store = await CreateStoreAsync();
-        await Store.MigrateAsync();
-    }
-
-    public async Task DisposeAsync() => await DropStoreAsync();
 
     [StoreFact]
     public async Task A_player_without_progress_has_none_and_a_saved_one_reads_back_whole()
@@ -80,10 +70,6 @@ public abstract class ProgressStoreCases : IAsyncLifetime
 
         Assert.Equal([source, "daily-task:1"], (await Store.GetProgressAsync(id))!.Owed.Select(o => o.Source));
     }
-
-    protected abstract Task<IGameStore> CreateStoreAsync();
-
-    protected abstract Task DropStoreAsync();
 
     private async Task<long> NewAccountAsync() =>
         (await Store.GetOrCreateAccountAsync(AccountKind.Visitor, Guid.NewGuid().ToString("N"), Starter, 1)).Id;

@@ -1,13 +1,22 @@
-using Microsoft.Data.Sqlite;
 using Server.Hosting;
-using Server.Storage;
 using Server.Storage.Sql;
 
 namespace Server.Tests.Storage;
 
 public sealed class SqliteStoreTests : GameStoreCases
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "store-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder;
+
+    public SqliteStoreTests()
+        : this(new SqliteTestDatabase())
+    {
+    }
+
+    private SqliteStoreTests(SqliteTestDatabase database)
+        : base(database)
+    {
+        folder = database.Folder;
+    }
 
     [Fact]
     public void The_database_file_is_made_in_the_data_folder_on_first_start()
@@ -24,23 +33,12 @@ public sealed class SqliteStoreTests : GameStoreCases
         var options = new StorageOptions { DataFolder = folder, SqliteFile = file };
         Assert.Throws<InvalidOperationException>(() => GameStoreFactory.Create(options));
     }
-
-    protected override Task<IGameStore> CreateStoreAsync() =>
-        Task.FromResult<IGameStore>(GameStoreFactory.Create(new StorageOptions { DataFolder = folder }));
-
-    protected override async Task DropStoreAsync()
-    {
-        await ((SqlGameStore)Store).DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
-    }
-
-    protected override async Task ExecuteAsync(string sql)
-    {
-        await using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, "game.db") }.ToString());
-        await connection.OpenAsync();
-        await using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        await command.ExecuteNonQueryAsync();
-    }
 }
+
+public sealed class SqliteProgressStoreTests() : ProgressStoreCases(new SqliteTestDatabase());
+
+public sealed class SqliteCollectionStoreTests() : CollectionStoreCases(new SqliteTestDatabase());
+
+public sealed class SqlitePlatformStoreTests() : PlatformStoreCases(new SqliteTestDatabase());
+
+public sealed class SqliteAccountServiceStoreTests() : AccountServiceStoreCases(new SqliteTestDatabase());

@@ -5,34 +5,38 @@ using Server.Storage.Sql;
 
 namespace Server.Tests.Storage;
 
-/// <summary>The collection cases on PostgreSQL, in a schema of their own; runs when MINESWEEPER_TEST_POSTGRES is set.</summary>
-[NeedsEnvironment(PostgresStoreTests.Variable)]
-public sealed class PostgresCollectionStoreTests : CollectionStoreCases
+/// <summary>
+/// A schema of its own on the PostgreSQL that MINESWEEPER_TEST_POSTGRES names, e.g.
+/// "Host=127.0.0.1;Username=postgres;Password=...;Database=postgres", dropped afterwards.
+/// </summary>
+public sealed class PostgresTestDatabase : TestDatabase
 {
+    public const string Variable = "MINESWEEPER_TEST_POSTGRES";
+
+    // The schema name is made here from a GUID, never from outside text.
     private readonly string schema = "test_" + Guid.NewGuid().ToString("N");
 
-    private static string BaseConnection => Environment.GetEnvironmentVariable(PostgresStoreTests.Variable)!;
+    private static string BaseConnection => Environment.GetEnvironmentVariable(Variable)!;
 
     private string SchemaConnection => new NpgsqlConnectionStringBuilder(BaseConnection) { SearchPath = schema }.ToString();
 
-    protected override async Task<IGameStore> CreateStoreAsync()
+    public override async Task<IGameStore> CreateStoreAsync()
     {
-        // The schema name is made here from a GUID, never from outside text.
         await RunAsync(BaseConnection, $"CREATE SCHEMA {schema}");
         return GameStoreFactory.Create(new StorageOptions { Provider = StorageProviders.PostgreSql, ConnectionString = SchemaConnection });
     }
 
-    protected override async Task DropStoreAsync()
+    public override async Task DropAsync(IGameStore store)
     {
-        if (Store is SqlGameStore store)
+        if (store is SqlGameStore sql)
         {
-            await store.DisposeAsync();
+            await sql.DisposeAsync();
         }
 
         await RunAsync(BaseConnection, $"DROP SCHEMA IF EXISTS {schema} CASCADE");
     }
 
-    protected override Task ExecuteAsync(string sql) => RunAsync(SchemaConnection, sql);
+    public override Task ExecuteAsync(string sql) => RunAsync(SchemaConnection, sql);
 
     private static async Task RunAsync(string connectionString, string sql)
     {
