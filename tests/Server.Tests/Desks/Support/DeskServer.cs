@@ -15,6 +15,10 @@ internal static class DeskServer
     public static Task<TestServer> StartAsync(Action<DeskOptions>? desks = null) =>
         TestServer.StartAsync(o =>
         {
+            // A seated test player sends heartbeats only while a test pumps it, and may sit out several cases of a
+            // class; the idle guard has tests of its own.
+            o.Server.IdleTimeoutSeconds = 0;
+
             // A test player sweeps as fast as it gets answers.
             o.Server.RateLimit.MessagesPerSecond = 10_000;
             o.Server.RateLimit.Burst = 10_000;
