@@ -27,7 +27,7 @@ internal static class RankJson
 
     private static JObject Entry(RankEntry entry, bool byTime)
     {
-        JObject json = PlayerJson.FullInfo(Snapshot(entry.Player));
+        JObject json = PlayerJson.FullInfo(PlayerSnapshot.Of(entry.Player));
         json["index"] = PlayerJson.Clamp(entry.Index);
         if (byTime)
         {
@@ -36,20 +36,4 @@ internal static class RankJson
 
         return json;
     }
-
-    private static PlayerSnapshot Snapshot(PlayerProfile p) => new()
-    {
-        Id = p.AccountId,
-        Name = p.Name,
-        AvatarId = p.AvatarId,
-        AvatarUrl = p.AvatarUrl,
-        Flag = p.Flag,
-        Exp = p.Exp,
-        RankScore = p.RankScore,
-        Vip = p.Vip,
-        OwnAvatars = [.. p.OwnAvatars],
-        OwnFlags = [.. p.OwnFlags],
-        Wins = p.Wins,
-        Losses = p.Losses,
-    };
 }

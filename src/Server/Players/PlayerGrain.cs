@@ -62,7 +62,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
 
         // The grain is the one that knows the player's connection, so it stays while there is one.
         DelayDeactivation(Timeout.InfiniteTimeSpan);
-        return Task.FromResult<PlayerSnapshot?>(Snapshot(profile));
+        return Task.FromResult<PlayerSnapshot?>(PlayerSnapshot.Of(profile));
     }
 
     public Task Detach(Guid connectionId)
@@ -77,7 +77,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         return Task.CompletedTask;
     }
 
-    public Task<PlayerSnapshot?> GetSnapshot() => Task.FromResult(profile is null ? Missing() : Snapshot(profile));
+    public Task<PlayerSnapshot?> GetSnapshot() => Task.FromResult(profile is null ? Missing() : PlayerSnapshot.Of(profile));
 
     public async Task<ChangeOutcome> ChangeName(string? name)
     {
@@ -255,23 +255,6 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         OwnAvatars = [.. p.OwnAvatars],
         OwnFlags = [.. p.OwnFlags],
         Records = new Dictionary<int, double>(p.Records),
-    };
-
-    private static PlayerSnapshot Snapshot(PlayerProfile p) => new()
-    {
-        Id = p.AccountId,
-        Name = p.Name,
-        AvatarId = p.AvatarId,
-        AvatarUrl = p.AvatarUrl,
-        Flag = p.Flag,
-        Coins = p.Coins,
-        Exp = p.Exp,
-        RankScore = p.RankScore,
-        Vip = p.Vip,
-        OwnAvatars = [.. p.OwnAvatars],
-        OwnFlags = [.. p.OwnFlags],
-        Wins = p.Wins,
-        Losses = p.Losses,
     };
 
     private static partial class Log

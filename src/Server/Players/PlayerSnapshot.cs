@@ -1,3 +1,5 @@
+using Server.Storage;
+
 namespace Server.Players;
 
 /// <summary>A player's profile as the answers show it.</summary>
@@ -31,4 +33,22 @@ public sealed class PlayerSnapshot
     [Id(11)] public int Wins { get; init; }
 
     [Id(12)] public int Losses { get; init; }
+
+    /// <summary>The profile as the answers show it, its item lists copied.</summary>
+    public static PlayerSnapshot Of(PlayerProfile p) => new()
+    {
+        Id = p.AccountId,
+        Name = p.Name,
+        AvatarId = p.AvatarId,
+        AvatarUrl = p.AvatarUrl,
+        Flag = p.Flag,
+        Coins = p.Coins,
+        Exp = p.Exp,
+        RankScore = p.RankScore,
+        Vip = p.Vip,
+        OwnAvatars = [.. p.OwnAvatars],
+        OwnFlags = [.. p.OwnFlags],
+        Wins = p.Wins,
+        Losses = p.Losses,
+    };
 }
