@@ -11,6 +11,10 @@ internal sealed class TestClient : IDisposable
     public TestClient(string url, bool autoPing)
     {
         Ws = new WsClient { URL = url, AutoPing = autoPing, AutoReconnect = false };
+
+        // A test client sits unpumped while other cases of its class run, and a player at a desk that has not started
+        // hears nothing meanwhile; its own dead-connection check would close a sound connection at the next pump.
+        Ws.Config.PingTimeout = 3600;
         Ws.OnServerKill += reason => kills.Add(reason);
         Ws.OnClosed += () => Closed++;
     }
