@@ -39,7 +39,8 @@ public sealed class RaylibHost
     /// <summary>Opens the window, runs <paramref name="start"/> once, then frames until the end; returns the exit code.</summary>
     public int Run(Action? start = null)
     {
-        if (OperatingSystem.IsLinux() && !X11Display.CanOpen(out string reason))
+        X11Display? probe = null;
+        if (OperatingSystem.IsLinux() && (probe = X11Display.TryOpen(out string reason)) == null)
         {
             Log.Error($"Window: no X display ({reason}); start an X server or run under xvfb-run -a");
             return 1;
@@ -50,7 +51,8 @@ public sealed class RaylibHost
             flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        using (probe)
+            Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
             Log.Error("Window: could not open a window (is there a display with OpenGL 3.3?)");
