@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -28,6 +29,47 @@ public static partial class GameServerHost
     public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        for (int attempt = 1; ; attempt++)
+        {
+            int siloPort = options.Orleans.SiloPort == 0 ? options.TakeFreeSiloPort() : options.Orleans.SiloPort;
+            try
+            {
+                return await StartOnceAsync(options, siloPort, ct).ConfigureAwait(false);
+            }
+            catch (Exception e) when (options.Orleans.SiloPort == 0 && attempt < FreeSiloPortAttempts && IsSiloPortTaken(e))
+            {
+                // The free port was taken (often as the local end of someone's outgoing connection) before the silo
+                // bound it; another one will do.
+            }
+        }
+    }
+
+    private const int FreeSiloPortAttempts = 5;
+
+    /// <summary>
+    /// The start failed on the silo's port. The web server reports its own port in an IOException that names the
+    /// address; the silo's listener lets the bare AddressInUseException out.
+    /// </summary>
+    internal static bool IsSiloPortTaken(Exception e)
+    {
+        for (Exception? inner = e; inner != null; inner = inner.InnerException)
+        {
+            if (inner is IOException)
+            {
+                return false;
+            }
+
+            if (inner is AddressInUseException)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static async Task<RunningGameServer> StartOnceAsync(GameServerOptions options, int siloPort, CancellationToken ct)
+    {
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
             ContentRootPath = AppContext.BaseDirectory,
@@ -45,7 +87,7 @@ public static partial class GameServerHost
             QuietFrameworks(builder.Logging);
         }
 
-        Configure(builder, options);
+        Configure(builder, options, siloPort);
         WebApplication app = builder.Build();
         return await StartAppAsync(app, options, ct).ConfigureAwait(false);
     }
@@ -56,7 +98,7 @@ public static partial class GameServerHost
         // Settings beside the program, wherever it is started from.
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         GameServerOptions options = ReadOptions(builder.Configuration);
-        Configure(builder, options);
+        Configure(builder, options, options.Orleans.SiloPort == 0 ? options.TakeFreeSiloPort() : options.Orleans.SiloPort);
         WebApplication app = builder.Build();
         ILogger logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(GameServerHost).FullName!);
         try
@@ -87,7 +129,7 @@ public static partial class GameServerHost
         return options;
     }
 
-    private static void Configure(WebApplicationBuilder builder, GameServerOptions options)
+    private static void Configure(WebApplicationBuilder builder, GameServerOptions options, int siloPort)
     {
         Validate(options);
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -107,8 +149,6 @@ public static partial class GameServerHost
 
         builder.UseOrleans(silo =>
         {
-            int siloPort = options.Orleans.SiloPort == 0 ? FreePort.Take() : options.Orleans.SiloPort;
-
             // One silo on loopback; a clustering provider in place of this line spreads players over machines.
             silo.UseLocalhostClustering(siloPort: siloPort, gatewayPort: 0, serviceId: options.Orleans.ServiceId, clusterId: options.Orleans.ClusterId);
         });

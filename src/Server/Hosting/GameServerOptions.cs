@@ -27,6 +27,9 @@ public sealed class GameServerOptions
     /// <summary>Extra services or replacements (a login verifier, the desk source, a clock), applied last.</summary>
     public Action<IServiceCollection>? ConfigureServices { get; set; }
 
+    /// <summary>Where a silo asked for any port gets one; a test can hand out a taken one.</summary>
+    internal Func<int> TakeFreeSiloPort { get; set; } = FreePort.Take;
+
     /// <summary>Replaces the console logging of an embedded server (the desktop routes the lines into its own log).</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 }
