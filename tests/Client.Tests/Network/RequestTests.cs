@@ -40,7 +40,9 @@ public sealed class RequestTests : OnlineFixture
 
         RPCResp? outcome = null;
         Network.Req(NetworkModule.DeskJoin, new JObject { ["mode"] = 1 }, true, r => outcome = r);
-        JObject join = peer.NextRequest(Host, NetworkModule.DeskJoin);
+
+        // Frames only, before the peer is asked for the request: frames run while a socket is waited for, and on a
+        // busy machine they would use up the delay.
         WaitTip wait = WaitTip.Ins!;
         Assert.True(wait.IsWaiting);
         Host.RunFor(WaitTip.ShowDelay / 2);
@@ -49,6 +51,7 @@ public sealed class RequestTests : OnlineFixture
         Host.RunFor(WaitTip.ShowDelay);
         Assert.True(wait.Alpha > 0);
 
+        JObject join = peer.NextRequest(Host, NetworkModule.DeskJoin);
         peer.Answer(join, new JObject { ["id"] = 3 });
         Assert.True(Host.WaitFor(() => outcome != null));
         Assert.True(outcome!.Success);
