@@ -72,18 +72,18 @@ public sealed class AdvertCard : Behaviour
     private void Build(GameObject root, bool rewarded)
     {
         OverlayUi.Fill("Dim", root, new Color(0, 0, 0, 0.82f));
-        GameObject card = OverlayUi.Box("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 1240));
-        OverlayUi.Picture(card, null, Color.FromBytes(0x20, 0x26, 0x33));
+        GameObject card = UIParts.Box("Card", root, new Vector2(920, 1240), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UIParts.Image(card, null, Color.FromBytes(0x20, 0x26, 0x33));
 
-        GameObject title = OverlayUi.Box("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(840, 110));
+        GameObject title = UIParts.Box("Title", card, new Vector2(840, 110), new Vector2(0.5f, 1f), new Vector2(0, -110));
         OverlayUi.Label(title, "Text", product.Name, 72, Color.White);
-        GameObject tagline = OverlayUi.Box("Tagline", card, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(840, 70));
+        GameObject tagline = UIParts.Box("Tagline", card, new Vector2(840, 70), new Vector2(0.5f, 1f), new Vector2(0, -210));
         OverlayUi.Label(tagline, "Text", product.Tagline, 40, new Color(0.85f, 0.88f, 0.95f));
 
-        GameObject picture = OverlayUi.Box("Picture", card, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(AdPicture.Width * 2.5f, AdPicture.Height * 2.5f));
-        OverlayUi.Picture(picture, AdPicture.Make(product), Color.White);
+        GameObject picture = UIParts.Box("Picture", card, new Vector2(AdPicture.Width * 2.5f, AdPicture.Height * 2.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60));
+        UIParts.Image(picture, AdPicture.Make(product), Color.White);
 
-        GameObject count = OverlayUi.Box("Countdown", card, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(840, 80));
+        GameObject count = UIParts.Box("Countdown", card, new Vector2(840, 80), new Vector2(0.5f, 0f), new Vector2(0, 330));
         countdown = OverlayUi.Label(count, "Text", string.Empty, 44, new Color(1f, 0.85f, 0.4f));
 
         OverlayUi.Button(card, "Visit", "Get it", new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(420, 110), product.Accent, () => DesktopNativeLayer.OpenSafely(product.URL));

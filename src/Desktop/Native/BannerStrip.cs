@@ -21,14 +21,8 @@ public sealed class BannerStrip : Behaviour
         BannerStrip banner = root.AddComponent<BannerStrip>();
         banner.Product = product;
 
-        var strip = new GameObject("Strip", root);
-        RectTransform rt = strip.Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = new Vector2(1, 0);
-        rt.Pivot = new Vector2(0.5f, 0);
-        rt.SizeDelta = new Vector2(0, Height);
-        rt.AnchoredPosition = Vector2.Zero;
-        Image back = OverlayUi.Picture(strip, null, product.Accent);
+        GameObject strip = UIParts.BottomStrip("Strip", root, Height);
+        Image back = UIParts.Image(strip, null, product.Accent);
         Button button = strip.AddComponent<Button>();
         button.TargetGraphic = back;
         button.PressedScale = 1f;

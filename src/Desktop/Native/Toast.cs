@@ -19,8 +19,8 @@ public sealed class Toast : Behaviour
         GameObject root = OverlayUi.Layer(ObjectName, OverlayUi.OverlaySortingOrder + 500);
         Toast toast = root.AddComponent<Toast>();
         toast.Message = message;
-        GameObject box = OverlayUi.Box("Box", root, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(900, 120));
-        Image back = OverlayUi.Picture(box, null, new Color(0.1f, 0.12f, 0.16f, 0.92f));
+        GameObject box = UIParts.Box("Box", root, new Vector2(900, 120), new Vector2(0.5f, 1f), new Vector2(0, -220));
+        Image back = UIParts.Image(box, null, new Color(0.1f, 0.12f, 0.16f, 0.92f));
         back.RaycastTarget = false;
         OverlayUi.Label(box, "Text", message, 40, Color.White);
         return toast;

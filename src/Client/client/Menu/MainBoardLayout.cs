@@ -34,7 +34,7 @@ public static class MainBoardLayout
 
     private static void BuildTop(GameObject content, MainBoard board)
     {
-        GameObject top = ScreenParts.TopStrip("Top", content, 200, 44);
+        GameObject top = UIParts.TopStrip("Top", content, 200, 44);
 
         // the player: avatar in an amber ring, the name, the rank badge and title
         GameObject icon = UIParts.Box("PlayerIconItem", top, new Vector2(600, 200), new Vector2(0, 0.5f), new Vector2(340, 0));
@@ -132,7 +132,7 @@ public static class MainBoardLayout
 
     private static void BuildBottom(GameObject content, MainBoard board)
     {
-        GameObject bottom = ScreenParts.BottomStrip("Bottom", content, 230, 40);
+        GameObject bottom = UIParts.BottomStrip("Bottom", content, 230, 40);
         GameObject items = UIParts.Fill("Items", bottom);
         HorizontalLayoutGroup row = items.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 6;

@@ -23,13 +23,7 @@ public static class CommonDialogLayout
         Text message = UIParts.Label(textGo, string.Empty, UIStyle.BodySize, UIPalette.Text);
         message.LineSpacing = 1.15f;
 
-        var buttons = new GameObject("Buttons", content);
-        RectTransform row = buttons.Transform;
-        row.AnchorMin = Vector2.Zero;
-        row.AnchorMax = new Vector2(1, 0);
-        row.Pivot = new Vector2(0.5f, 0);
-        row.SizeDelta = new Vector2(0, UIStyle.ButtonHeight);
-        row.AnchoredPosition = new Vector2(0, UIStyle.Padding);
+        GameObject buttons = UIParts.BottomStrip("Buttons", content, UIStyle.ButtonHeight, UIStyle.Padding);
         Button cancel = UIParts.Button("BtnCancel", buttons, primary: false, out Text cancelText);
         Button confirm = UIParts.Button("BtnConfirm", buttons, primary: true, out Text confirmText);
         UIParts.PanelRim(content);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Kestrel.Localization;
 
-/// <summary>Builds the styled pieces templates are made of: boxes, panels with shadow and rim, title bars, buttons, labels.</summary>
+/// <summary>Builds the styled pieces templates are made of: boxes, strips, panels with shadow and rim, title bars, buttons, labels.</summary>
 public static class UIParts
 {
     /// <summary>An object of a fixed size whose centre sits at <paramref name="anchor"/> of its parent, moved by <paramref name="offset"/>.</summary>
@@ -32,6 +32,32 @@ public static class UIParts
             go.Transform.OffsetMax = new Vector2(-inset, -inset);
         }
 
+        return go;
+    }
+
+    /// <summary>A strip along the top (pivot at the top) of its parent, <paramref name="height"/> high.</summary>
+    public static GameObject TopStrip(string name, GameObject parent, float height, float top = 0)
+    {
+        var go = new GameObject(name, parent);
+        RectTransform rt = go.Transform;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(0, height);
+        rt.AnchoredPosition = new Vector2(0, -top);
+        return go;
+    }
+
+    /// <summary>A strip along the bottom (pivot at the bottom) of its parent, <paramref name="height"/> high.</summary>
+    public static GameObject BottomStrip(string name, GameObject parent, float height, float bottom = 0)
+    {
+        var go = new GameObject(name, parent);
+        RectTransform rt = go.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.SizeDelta = new Vector2(0, height);
+        rt.AnchoredPosition = new Vector2(0, bottom);
         return go;
     }
 
@@ -87,13 +113,7 @@ public static class UIParts
     /// <summary>A title bar along the top of its parent panel, with a centred title text named "Text".</summary>
     public static Text TitleBar(string name, GameObject parent, out GameObject bar)
     {
-        bar = new GameObject(name, parent);
-        RectTransform rt = bar.Transform;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 1);
-        rt.SizeDelta = new Vector2(0, UIStyle.TitleBarHeight);
-        rt.AnchoredPosition = Vector2.Zero;
+        bar = TopStrip(name, parent, UIStyle.TitleBarHeight);
         Image(bar, UISkin.PanelTop, UIPalette.PanelHeader, raycast: false);
         GameObject textGo = Fill("Text", bar, 24);
         Text title = Label(textGo, string.Empty, UIStyle.TitleSize, UIPalette.Text);

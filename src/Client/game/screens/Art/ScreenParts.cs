@@ -95,30 +95,4 @@ public static class ScreenParts
         GameObject bg = UIParts.Fill("Bg", go);
         return UIParts.Image(bg, ScreenAtlas.Get(ScreenAtlas.UI, piece), tint, raycast);
     }
-
-    /// <summary>A strip along the top (pivot at the top) of its parent, <paramref name="height"/> high.</summary>
-    public static GameObject TopStrip(string name, GameObject parent, float height, float top = 0)
-    {
-        var go = new GameObject(name, parent);
-        RectTransform rt = go.Transform;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 1);
-        rt.SizeDelta = new Vector2(0, height);
-        rt.AnchoredPosition = new Vector2(0, -top);
-        return go;
-    }
-
-    /// <summary>A strip along the bottom (pivot at the bottom) of its parent, <paramref name="height"/> high.</summary>
-    public static GameObject BottomStrip(string name, GameObject parent, float height, float bottom = 0)
-    {
-        var go = new GameObject(name, parent);
-        RectTransform rt = go.Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = new Vector2(1, 0);
-        rt.Pivot = new Vector2(0.5f, 0);
-        rt.SizeDelta = new Vector2(0, height);
-        rt.AnchoredPosition = new Vector2(0, bottom);
-        return go;
-    }
 }

@@ -17,7 +17,7 @@ public static class GameOverDialogLayout
         GameOverDialog dialog = root.AddComponent<GameOverDialog>();
         Vector2 top = new(0.5f, 1);
 
-        GameObject bar = ScreenParts.TopStrip("Title", panel, UIStyle.TitleBarHeight);
+        GameObject bar = UIParts.TopStrip("Title", panel, UIStyle.TitleBarHeight);
         UIParts.Image(bar, UISkin.PanelTop, UIPalette.PanelHeader, raycast: false);
         dialog.goWinTitle = Title(bar, "TitleWin", LString.GameOverDialog_Content_Title_TitleWin_Text, "g_face1", UIPalette.Accent, win: true);
         dialog.goLoseTitle = Title(bar, "TitleLose", LString.GameOverDialog_Content_Title_TitleLose_Text, "g_face3", UIPalette.Text, win: false);
@@ -36,7 +36,7 @@ public static class GameOverDialogLayout
         dialog.goBestTime = best;
         dialog.txtBestTime = txtBest;
 
-        GameObject buttons = ScreenParts.BottomStrip("Buttons", panel, 150, 64);
+        GameObject buttons = UIParts.BottomStrip("Buttons", panel, 150, 64);
         ScreenParts.SkinButton(buttons, "BtnQuit", ScreenParts.FaceMuted, new Vector2(360, 150), new Vector2(0.5f, 0.5f), new Vector2(-195, 0), out _, LString.GameOverDialog_Content_Buttons_BtnQuit_Text)
             .OnClick.AddListener(dialog.OnQuitClick);
         ScreenParts.SkinButton(buttons, "BtnRestart", ScreenParts.FaceAmber, new Vector2(360, 150), new Vector2(0.5f, 0.5f), new Vector2(195, 0), out _, LString.GameOverDialog_Content_Buttons_BtnRestart_Text)

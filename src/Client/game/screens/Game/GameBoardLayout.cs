@@ -41,7 +41,7 @@ public static class GameBoardLayout
 
     private static void BuildTop(GameObject root, GameBoard board)
     {
-        GameObject top = ScreenParts.TopStrip("Top", root, 140, 36);
+        GameObject top = UIParts.TopStrip("Top", root, 140, 36);
         ScreenParts.IconButton(top, "BtnQuit", ScreenAtlas.Get(ScreenAtlas.Game, "g_quit"), new Vector2(124, 124), new Vector2(0, 0.5f), new Vector2(92, 0), board.OnQuitClick);
         board.txtLevel = ScreenParts.Label(top, "Level", new Vector2(700, 90), new Vector2(0.5f, 0.5f), Vector2.Zero, 50, UIPalette.TextSoft);
         ScreenParts.IconButton(top, "BtnPause", ScreenAtlas.Get(ScreenAtlas.Game, "g_pause"), new Vector2(124, 124), new Vector2(1, 0.5f), new Vector2(-92, 0), board.OnPauseClick);
@@ -49,7 +49,7 @@ public static class GameBoardLayout
 
     private static GameTimer BuildHud(GameObject root, GameBoard board)
     {
-        GameObject hud = ScreenParts.TopStrip("Hud", root, 230, 190);
+        GameObject hud = UIParts.TopStrip("Hud", root, 230, 190);
         hud.Transform.OffsetMin = new Vector2(30, hud.Transform.OffsetMin.Y);
         hud.Transform.OffsetMax = new Vector2(-30, hud.Transform.OffsetMax.Y);
         ScreenParts.Card(hud, HudTint, raycast: false);

@@ -30,7 +30,7 @@ public static class LocalChooseBoardLayout
         LocalChooseBoard board = root.AddComponent<LocalChooseBoard>();
         GameObject content = UIParts.Fill("Content", root);
 
-        GameObject top = ScreenParts.TopStrip("Top", content, 170, 40);
+        GameObject top = UIParts.TopStrip("Top", content, 170, 40);
         ScreenParts.IconButton(top, "BtnBack", ScreenAtlas.Get(ScreenAtlas.UI, "back"), new Vector2(130, 130), new Vector2(0, 0.5f), new Vector2(100, 0), board.OnBackClick);
         ScreenParts.Label(top, "Text", new Vector2(700, 120), new Vector2(0.5f, 0.5f), Vector2.Zero, 72, UIPalette.Text, LString.LocalChooseBoard_Content_Top_Text);
         ScreenParts.IconButton(top, "BtnRule", ScreenAtlas.Get(ScreenAtlas.Menu, "m_rule"), new Vector2(130, 130), new Vector2(1, 0.5f), new Vector2(-100, 0), board.OnRuleClick);
