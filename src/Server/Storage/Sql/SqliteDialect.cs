@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Server.Storage.Sql;
 
-internal sealed partial class SqliteDialect : SqlDialect
+internal sealed class SqliteDialect : SqlDialect
 {
     private const int SqliteConstraint = 19;
 
@@ -34,76 +34,19 @@ internal sealed partial class SqliteDialect : SqlDialect
     // driver, whose retry sleeps 150 ms a round and holds a desk's whole turn with it.
     public override string OnOpen => "PRAGMA busy_timeout = 30000";
 
-    public override string CreateMigrationsTable =>
-        "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, name TEXT NOT NULL, applied_at_ms INTEGER NOT NULL)";
+    public override string Int => "INTEGER";
 
-    public override IReadOnlyList<Migration> Migrations { get; } =
+    public override string Key => "INTEGER PRIMARY KEY AUTOINCREMENT";
+
+    public override string Bytes => "BLOB";
+
+    public override string Real => "REAL";
+
+    public override IReadOnlyList<string> AppendOnly(string table) =>
     [
-        Core,
-        .. ProgressSteps,
-        .. CollectionSteps,
-        .. WebSteps,
-        .. AccountServiceSteps,
+        $"CREATE TRIGGER {table}_no_update BEFORE UPDATE ON {table} BEGIN SELECT RAISE(ABORT, '{table} is append-only'); END",
+        $"CREATE TRIGGER {table}_no_delete BEFORE DELETE ON {table} BEGIN SELECT RAISE(ABORT, '{table} is append-only'); END",
     ];
-
-    private static Migration Core => new(1, "accounts, tokens, profiles, items, records, log",
-        [
-            """
-            CREATE TABLE accounts (
-                id INTEGER PRIMARY KEY AUTOINCREMENT,
-                kind TEXT NOT NULL,
-                external_key TEXT NOT NULL,
-                created_at_ms INTEGER NOT NULL,
-                UNIQUE (kind, external_key))
-            """,
-            """
-            CREATE TABLE tokens (
-                account_id INTEGER PRIMARY KEY REFERENCES accounts (id),
-                token_hash BLOB NOT NULL,
-                issued_at_ms INTEGER NOT NULL,
-                expires_at_ms INTEGER NOT NULL)
-            """,
-            """
-            CREATE TABLE profiles (
-                account_id INTEGER PRIMARY KEY REFERENCES accounts (id),
-                name TEXT NOT NULL,
-                avatar_id INTEGER NOT NULL,
-                avatar_url TEXT NULL,
-                flag INTEGER NOT NULL,
-                coins INTEGER NOT NULL CHECK (coins >= 0),
-                exp INTEGER NOT NULL CHECK (exp >= 0),
-                rank_score INTEGER NOT NULL,
-                wins INTEGER NOT NULL,
-                losses INTEGER NOT NULL,
-                vip INTEGER NOT NULL,
-                last_free_video_at_ms INTEGER NOT NULL)
-            """,
-            """
-            CREATE TABLE owned_items (
-                account_id INTEGER NOT NULL REFERENCES accounts (id),
-                kind INTEGER NOT NULL,
-                item_id INTEGER NOT NULL,
-                PRIMARY KEY (account_id, kind, item_id))
-            """,
-            """
-            CREATE TABLE records (
-                account_id INTEGER NOT NULL REFERENCES accounts (id),
-                level INTEGER NOT NULL,
-                best_seconds REAL NOT NULL,
-                PRIMARY KEY (account_id, level))
-            """,
-            """
-            CREATE TABLE event_log (
-                seq INTEGER PRIMARY KEY AUTOINCREMENT,
-                stream TEXT NOT NULL,
-                kind TEXT NOT NULL,
-                payload TEXT NOT NULL,
-                at_ms INTEGER NOT NULL)
-            """,
-            "CREATE INDEX event_log_stream ON event_log (stream, seq)",
-            "CREATE TRIGGER event_log_no_update BEFORE UPDATE ON event_log BEGIN SELECT RAISE(ABORT, 'event_log is append-only'); END",
-            "CREATE TRIGGER event_log_no_delete BEFORE DELETE ON event_log BEGIN SELECT RAISE(ABORT, 'event_log is append-only'); END",
-        ]);
 
     public override bool IsUniqueViolation(DbException e) => e is SqliteException { SqliteErrorCode: SqliteConstraint };
 }
