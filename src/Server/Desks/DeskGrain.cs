@@ -113,9 +113,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     {
         if (core is null)
         {
-            // Nobody sits at a desk that was never opened here; the call woke it for nothing.
-            DeactivateOnIdle();
-            return DeskReply.Fail(DeskCore.NotSeated);
+            return NeverOpened();
         }
 
         Link? before = links.GetValueOrDefault(accountId);
@@ -171,9 +169,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     {
         if (core is null)
         {
-            // Nobody sits at a desk that was never opened here; the call woke it for nothing.
-            DeactivateOnIdle();
-            return DeskReply.Fail(DeskCore.NotSeated);
+            return NeverOpened();
         }
 
         DeskAnswer answer = core.Boom(accountId, square, Now);
@@ -192,9 +188,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     {
         if (core is null)
         {
-            // Nobody sits at a desk that was never opened here; the call woke it for nothing.
-            DeactivateOnIdle();
-            return DeskReply.Fail(DeskCore.NotSeated);
+            return NeverOpened();
         }
 
         ReliveTerms terms = core.ReliveTerms(accountId, square);
@@ -244,14 +238,19 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     {
         if (core is null)
         {
-            // Nobody sits at a desk that was never opened here; the call woke it for nothing.
-            DeactivateOnIdle();
-            return DeskReply.Fail(DeskCore.NotSeated);
+            return NeverOpened();
         }
 
         DeskAnswer answer = call(core);
         await AfterAsync().ConfigureAwait(true);
         return Reply(answer);
+    }
+
+    private DeskReply NeverOpened()
+    {
+        // Nobody sits at a desk that was never opened here; the call woke it for nothing.
+        DeactivateOnIdle();
+        return DeskReply.Fail(DeskCore.NotSeated);
     }
 
     private DeskReply Reply(DeskAnswer answer) =>
