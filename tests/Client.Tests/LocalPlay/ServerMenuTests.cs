@@ -11,7 +11,7 @@ public sealed class ServerMenuTests : LocalPlayFixture
     private readonly LoopbackWsServer server;
 
     public ServerMenuTests()
-        : this(new LoopbackWsServer())
+        : this(new LoopbackWsServer(answerPings: true))
     {
     }
 

@@ -48,7 +48,7 @@ public class OnlineFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
-    internal LoopbackWsServer Server { get; } = new();
+    internal LoopbackWsServer Server { get; } = new(answerPings: true);
 
     public LogCapture Logs { get; }
 

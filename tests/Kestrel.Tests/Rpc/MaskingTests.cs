@@ -41,7 +41,7 @@ public sealed class MaskingTests : IDisposable
         bool answered = false;
 
         f.Client.ReqNow("User.Login", new JObject { ["udid"] = "u", ["data"] = new JObject { ["openid"] = Secret } }, _ => answered = true);
-        RpcFixture.Answer(peer, peer.Next(f.Pump), new JObject { ["token"] = Secret, ["coin"] = 3 });
+        peer.Answer(peer.Next(f.Pump), new JObject { ["token"] = Secret, ["coin"] = 3 });
         f.Until(() => answered, "the login answer");
         f.Client.PushNow("User.Report", new JObject { ["list"] = new JArray { new JObject { ["password"] = Secret } } });
         peer.Next(f.Pump);

@@ -23,7 +23,7 @@ public sealed class RequestQueueTests : IDisposable
         Assert.Equal("""{"T":"Req","ID":1,"A":"User.First","P":{"n":1}}""", first);
         Assert.Empty(peer.SentSoFar(f.Pump));
 
-        RpcFixture.Answer(peer, JObject.Parse(first)!, 5);
+        peer.Answer(JObject.Parse(first)!, 5);
         f.Until(() => answers.Count == 1, "the first answer");
 
         // No frame runs while waiting: the second request left in the frame that handled the first answer.
@@ -46,7 +46,7 @@ public sealed class RequestQueueTests : IDisposable
             ["""{"T":"Push","ID":1,"A":"Desk.Ahead","P":{"a":1}}""", """{"T":"Req","ID":2,"A":"Desk.Join"}"""],
             burst.Select(m => m.ToString()));
 
-        RpcFixture.Answer(peer, burst[1]);
+        peer.Answer(burst[1]);
         f.Until(() => answered, "the answer");
         Assert.Equal("""{"T":"Push","ID":3,"A":"Desk.Behind"}""", peer.NextText(() => { }));
     }
@@ -96,7 +96,7 @@ public sealed class RequestQueueTests : IDisposable
         f.Client.Req("User.First", null, _ => throw new InvalidOperationException("callback fault"));
         f.Client.Req("User.Second", null, _ => { });
 
-        RpcFixture.Answer(peer, peer.Next(f.Pump));
+        peer.Answer(peer.Next(f.Pump));
         Assert.Equal("User.Second", peer.Next(f.Pump)["A"].AsString());
         Assert.Contains("RPC回调发生异常", f.Log.Errors);
         Assert.True(f.Client.IsConnected);

@@ -46,22 +46,6 @@ internal sealed class RpcFixture : IDisposable
         Client.Update();
     }
 
-    public static void Answer(ServerPeer peer, JObject request, JToken? result = null, string? error = null)
-    {
-        var resp = new JObject { ["T"] = "Resp", ["ID"] = request["ID"].AsInt() };
-        if (error is not null)
-        {
-            resp["E"] = error;
-        }
-
-        if (result is not null)
-        {
-            resp["P"] = result;
-        }
-
-        peer.Send(resp);
-    }
-
     /// <summary>
     /// The same members in the same order; the writer may escape characters beyond ASCII, so both sides are compared
     /// as our writer spells them.

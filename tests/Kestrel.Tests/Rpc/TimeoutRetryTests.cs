@@ -25,7 +25,7 @@ public sealed class TimeoutRetryTests : IDisposable
         Assert.Equal(WsClient.ERR_TIMEOUT, resp.Error);
         Assert.True(resp.IsNetErr);
 
-        RpcFixture.Answer(peer, sent, 1);
+        peer.Answer(sent, 1);
         f.Until(() => f.Log.HasError("收到未知请求ID 1 的回复"), "the late reply to be reported");
         Assert.True(f.Client.IsConnected);
     }
@@ -84,7 +84,7 @@ public sealed class TimeoutRetryTests : IDisposable
         JObject resent = again.Next(f.Pump);
         Assert.Equal(first.ToString(), resent.ToString());
 
-        RpcFixture.Answer(again, resent, 13);
+        again.Answer(resent, 13);
         f.Until(() => retried is not null, "the answer");
         Assert.True(retried!.Success);
         Assert.Equal(13, retried.Ret.AsInt());

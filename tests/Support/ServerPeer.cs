@@ -3,22 +3,30 @@ using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 using Kestrel.Data.Json;
+using Xunit;
 
-namespace Kestrel.Tests.Rpc;
+namespace TestSupport;
 
-/// <summary>The server end of one connection: records every text message the client sends and sends scripted ones.</summary>
+/// <summary>
+/// The server end of one connection: records every text message the client sends and sends scripted ones. Heartbeats
+/// are recorded too, unless the peer answers them at once as a live server does.
+/// </summary>
 internal sealed class ServerPeer : IDisposable
 {
     private readonly TcpClient tcp;
     private readonly WebSocket ws;
+    private readonly bool answerPings;
     private readonly ConcurrentQueue<string> received = new();
+    // the read loop sends the heartbeat answers while a test sends its own messages
+    private readonly SemaphoreSlim sending = new(1, 1);
     private readonly Task reading;
     private int probes;
 
-    public ServerPeer(TcpClient tcp, WebSocket ws)
+    public ServerPeer(TcpClient tcp, WebSocket ws, bool answerPings)
     {
         this.tcp = tcp;
         this.ws = ws;
+        this.answerPings = answerPings;
         reading = Task.Run(ReadLoop);
     }
 
@@ -35,19 +43,13 @@ internal sealed class ServerPeer : IDisposable
 
     public JObject Next(Action pump) => JObject.Parse(NextText(pump)) ?? throw new InvalidDataException("not an object");
 
-    public void Send(string text) => SendFragments(text);
-
-    public void Send(JObject message) => Send(message.ToString());
-
-    public void SendFragments(params string[] pieces) => SendFragments(pieces.Select(Encoding.UTF8.GetBytes).ToArray());
-
-    /// <summary>Sends one text message split into the given byte pieces as continuation frames.</summary>
-    public void SendFragments(params byte[][] pieces)
+    /// <summary>The next message, which must be a request of <paramref name="action"/>.</summary>
+    public JObject NextRequest(Action pump, string action)
     {
-        for (int i = 0; i < pieces.Length; i++)
-        {
-            ws.SendAsync(pieces[i], WebSocketMessageType.Text, i == pieces.Length - 1, CancellationToken.None).GetAwaiter().GetResult();
-        }
+        JObject message = Next(pump);
+        Assert.Equal("Req", message["T"].OptString());
+        Assert.Equal(action, message["A"].OptString());
+        return message;
     }
 
     /// <summary>
@@ -68,6 +70,46 @@ internal sealed class ServerPeer : IDisposable
             }
 
             before.Add(message);
+        }
+    }
+
+    /// <summary>Answers a request: with a result, or with an error text.</summary>
+    public void Answer(JObject request, JToken? result = null, string? error = null)
+    {
+        var resp = new JObject { ["T"] = "Resp", ["ID"] = request["ID"].AsInt() };
+        if (error is not null)
+        {
+            resp["E"] = error;
+        }
+
+        if (result is not null)
+        {
+            resp["P"] = result;
+        }
+
+        Send(resp);
+    }
+
+    public void Send(JObject message) => Send(message.ToString());
+
+    public void Send(string text) => SendFragments(text);
+
+    public void SendFragments(params string[] pieces) => SendFragments(pieces.Select(Encoding.UTF8.GetBytes).ToArray());
+
+    /// <summary>Sends one text message split into the given byte pieces as continuation frames.</summary>
+    public void SendFragments(params byte[][] pieces)
+    {
+        sending.Wait();
+        try
+        {
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                ws.SendAsync(pieces[i], WebSocketMessageType.Text, i == pieces.Length - 1, CancellationToken.None).GetAwaiter().GetResult();
+            }
+        }
+        finally
+        {
+            sending.Release();
         }
     }
 
@@ -110,10 +152,16 @@ internal sealed class ServerPeer : IDisposable
                 }
 
                 message.Write(buffer, 0, result.Count);
-                if (result.EndOfMessage)
+                if (!result.EndOfMessage)
                 {
-                    received.Enqueue(Encoding.UTF8.GetString(message.ToArray()));
-                    message.SetLength(0);
+                    continue;
+                }
+
+                string text = Encoding.UTF8.GetString(message.ToArray());
+                message.SetLength(0);
+                if (!answerPings || !AnswerPing(text))
+                {
+                    received.Enqueue(text);
                 }
             }
         }
@@ -121,5 +169,22 @@ internal sealed class ServerPeer : IDisposable
         {
             // The connection ended; Ended tells the tests.
         }
+    }
+
+    private bool AnswerPing(string text)
+    {
+        if (JToken.OptParse(text, null) is not JObject ping || ping["T"].OptString() != "Ping")
+        {
+            return false;
+        }
+
+        var pong = new JObject { ["T"] = "Pong" };
+        if (!ping["P"].IsNone)
+        {
+            pong["P"] = ping["P"].Copy();
+        }
+
+        Send(pong);
+        return true;
     }
 }

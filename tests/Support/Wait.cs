@@ -1,8 +1,8 @@
 using System.Diagnostics;
 
-namespace Server.Tests.Support;
+namespace TestSupport;
 
-/// <summary>Bounded waits: the condition is polled, stepping the client in between, for a few seconds at most.</summary>
+/// <summary>Bounded waits: the condition is polled, stepping the side under test in between, for a few seconds at most.</summary>
 internal static class Wait
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);

@@ -4,9 +4,8 @@ using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
-using Engine;
 
-namespace ClientTests.Network;
+namespace TestSupport;
 
 /// <summary>
 /// A scripted WebSocket server on 127.0.0.1 with a port of the system's choosing. It does the opening handshake by
@@ -22,10 +21,13 @@ internal sealed class LoopbackWsServer : IDisposable
     private readonly BlockingCollection<ServerPeer> peers = new();
     private readonly List<ServerPeer> all = new();
     private readonly Task accepting;
+    private readonly bool answerPings;
     private int accepted;
 
-    public LoopbackWsServer()
+    /// <param name="answerPings">Whether each peer answers the client's heartbeats itself, as a live server does, instead of recording them.</param>
+    public LoopbackWsServer(bool answerPings = false)
     {
+        this.answerPings = answerPings;
         listener.Start();
         accepting = Task.Run(AcceptLoop);
     }
@@ -38,22 +40,25 @@ internal sealed class LoopbackWsServer : IDisposable
     /// <summary>TCP connections taken so far, refused ones included.</summary>
     public int Accepted => Volatile.Read(ref accepted);
 
-    /// <summary>The next connection that completed the handshake; frames run while waiting for it.</summary>
-    public ServerPeer NextPeer(HeadlessHost host)
+    /// <summary>The next connection that completed the handshake; the client is stepped while waiting for it.</summary>
+    public ServerPeer NextPeer(Action pump)
     {
         ServerPeer? peer = null;
-        Assert.True(host.WaitFor(() => peers.TryTake(out peer)), "no client connection came");
+        Wait.Until(() => peers.TryTake(out peer), pump, "a client connection");
         return peer!;
     }
 
-    /// <summary>Whether a connection comes while <paramref name="frames"/> frames run, sleeping a moment between them.</summary>
-    public bool PeerComes(HeadlessHost host, int frames)
+    /// <summary>Whether a connection comes while the client is stepped <paramref name="steps"/> times, a moment apart.</summary>
+    public bool PeerComes(Action pump, int steps)
     {
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < steps; i++)
         {
             if (peers.Count > 0)
+            {
                 return true;
-            host.RunFrames();
+            }
+
+            pump();
             Thread.Sleep(1);
         }
 
@@ -106,7 +111,7 @@ internal sealed class LoopbackWsServer : IDisposable
             try
             {
                 WebSocket ws = await Handshake(tcp.GetStream());
-                var peer = new ServerPeer(tcp, ws);
+                var peer = new ServerPeer(tcp, ws, answerPings);
                 lock (all)
                 {
                     all.Add(peer);
