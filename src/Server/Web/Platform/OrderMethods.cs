@@ -62,14 +62,10 @@ internal sealed partial class OrderMethods
             return PlatformAnswer.Fail(string.Format(CultureInfo.InvariantCulture, BadCount, options.MaxOrderCount));
         }
 
-        if (PlatformDevice.Of(p) is not { } udid)
+        (string udid, long account, PlatformAnswer? refusal) = await PlatformDevice.PlayerAsync(store, p, ct).ConfigureAwait(false);
+        if (refusal is not null)
         {
-            return PlatformAnswer.Bad(PlatformDevice.NeedDevice);
-        }
-
-        if (await PlatformDevice.AccountAsync(store, udid, ct).ConfigureAwait(false) is not long account)
-        {
-            return PlatformAnswer.Fail(PlatformDevice.NotLoggedIn);
+            return refusal;
         }
 
         string payType = p["payType"].GetString() is { Length: <= 32 } pay ? pay : string.Empty;
@@ -91,14 +87,10 @@ internal sealed partial class OrderMethods
 
     public async Task<PlatformAnswer> GetPayResult(JObject p, CancellationToken ct)
     {
-        if (PlatformDevice.Of(p) is not { } udid)
+        (_, long account, PlatformAnswer? refusal) = await PlatformDevice.PlayerAsync(store, p, ct).ConfigureAwait(false);
+        if (refusal is not null)
         {
-            return PlatformAnswer.Bad(PlatformDevice.NeedDevice);
-        }
-
-        if (await PlatformDevice.AccountAsync(store, udid, ct).ConfigureAwait(false) is not long account)
-        {
-            return PlatformAnswer.Fail(PlatformDevice.NotLoggedIn);
+            return refusal;
         }
 
         await payments.SettleAsync(account, ct).ConfigureAwait(false);

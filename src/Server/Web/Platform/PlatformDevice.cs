@@ -17,6 +17,22 @@ internal static class PlatformDevice
         return id;
     }
 
+    /// <summary>The device the request names and the account logged in on it; when either is missing, the answer that says so.</summary>
+    public static async Task<(string Udid, long Account, PlatformAnswer? Refusal)> PlayerAsync(IGameStore store, JObject p, CancellationToken ct)
+    {
+        if (Of(p) is not { } udid)
+        {
+            return (string.Empty, 0, PlatformAnswer.Bad(NeedDevice));
+        }
+
+        if (await AccountAsync(store, udid, ct).ConfigureAwait(false) is not long account)
+        {
+            return (udid, 0, PlatformAnswer.Fail(NotLoggedIn));
+        }
+
+        return (udid, account, null);
+    }
+
     /// <summary>
     /// The account last logged in on the device; for a device no login has named yet (players who only reconnected
     /// since the platform came), its visitor account if it has one.

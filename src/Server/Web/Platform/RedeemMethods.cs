@@ -46,14 +46,10 @@ internal sealed partial class RedeemMethods
             return PlatformAnswer.Fail(NeedCode);
         }
 
-        if (PlatformDevice.Of(p) is not { } udid)
+        (string udid, long account, PlatformAnswer? refusal) = await PlatformDevice.PlayerAsync(store, p, ct).ConfigureAwait(false);
+        if (refusal is not null)
         {
-            return PlatformAnswer.Bad(PlatformDevice.NeedDevice);
-        }
-
-        if (await PlatformDevice.AccountAsync(store, udid, ct).ConfigureAwait(false) is not long account)
-        {
-            return PlatformAnswer.Fail(PlatformDevice.NotLoggedIn);
+            return refusal;
         }
 
         // A text no code can have is unknown without asking the store.
