@@ -18,12 +18,12 @@ public abstract class HouseAdFixture : AdsFixture
             VellAds.GetAdvPath => AdReply(),
             VellAds.GetAdvRewardPath => RewardReply(),
             ImagePath => Reply.Bytes(Picture, "image/png"),
-            _ => Reply.Status(404),
+            _ => Reply.Code(404),
         };
         Ad = new JObject { ["id"] = 12, ["type"] = (int)VellAdType.Install, ["url"] = AdLink, ["img"] = Server.Url + ImagePath };
     }
 
-    internal LoopbackAdServer Server { get; } = new();
+    internal LoopbackHttpServer Server { get; } = new();
 
     /// <summary>The advert the service hands out.</summary>
     public JObject Ad { get; set; }

@@ -48,7 +48,7 @@ public sealed class HouseAdRequestTests : HouseAdFixture
     [InlineData(500, "", "HTTP 500")]
     public void A_failed_fetch_shows_its_error_as_a_tip_and_answers_false(int status, string body, string error)
     {
-        AdReply = () => status == 200 ? Reply.Json(body) : Reply.Status(status);
+        AdReply = () => status == 200 ? Reply.Json(body) : Reply.Code(status);
         Assert.True(StartTV());
         Assert.Null(Ads.VellAdInfo);
         var answers = new List<bool>();

@@ -1,22 +1,19 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
-using System.Text;
 
-namespace ClientTests.Ads;
+namespace TestSupport;
 
-/// <summary>
-/// The house-ad service on 127.0.0.1 and a free port: every request is written down with its path and form fields
-/// and answered with what the test's handler returns for it.
-/// </summary>
-internal sealed class LoopbackAdServer : IDisposable
+/// <summary>An HTTP server on 127.0.0.1 and a free port, answering each request with what the test's handler says.</summary>
+internal sealed class LoopbackHttpServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentQueue<SeenRequest> seen = new();
 
-    public LoopbackAdServer()
+    public LoopbackHttpServer(Func<SeenRequest, Reply>? handler = null)
     {
+        Handler = handler ?? (_ => Reply.Code(404));
         Port = FreePort();
         listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         listener.Start();
@@ -28,7 +25,7 @@ internal sealed class LoopbackAdServer : IDisposable
     public string Url => $"http://127.0.0.1:{Port}";
 
     /// <summary>Answers a request; the default answers 404.</summary>
-    public Func<SeenRequest, Reply> Handler { get; set; } = _ => Reply.Status(404);
+    public Func<SeenRequest, Reply> Handler { get; set; }
 
     public IReadOnlyList<SeenRequest> Seen => seen.ToArray();
 
@@ -47,7 +44,8 @@ internal sealed class LoopbackAdServer : IDisposable
         }
     }
 
-    private static int FreePort()
+    /// <summary>A port nothing listens on right now.</summary>
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -80,42 +78,32 @@ internal sealed class LoopbackAdServer : IDisposable
         {
             using var body = new MemoryStream();
             await context.Request.InputStream.CopyToAsync(body).ConfigureAwait(false);
-            var request = new SeenRequest(context.Request.HttpMethod, context.Request.Url!.AbsolutePath,
-                context.Request.ContentType ?? string.Empty, ParseForm(Encoding.UTF8.GetString(body.ToArray())));
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            foreach (string? name in context.Request.Headers.AllKeys)
+            {
+                if (name != null)
+                    headers[name] = context.Request.Headers[name] ?? string.Empty;
+            }
+
+            var request = new SeenRequest(context.Request.HttpMethod, context.Request.Url!.AbsolutePath, headers, body.ToArray());
             seen.Enqueue(request);
             Reply reply = Handler(request);
-            context.Response.StatusCode = reply.Code;
-            context.Response.ContentType = reply.ContentType;
+            if (reply.Status == null)
+            {
+                // hold the request open until the server stops
+                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+                return;
+            }
+
+            context.Response.StatusCode = reply.Status.Value;
+            foreach ((string name, string value) in reply.Headers ?? new Dictionary<string, string>())
+                context.Response.Headers[name] = value;
             context.Response.ContentLength64 = reply.Body.Length;
             await context.Response.OutputStream.WriteAsync(reply.Body).ConfigureAwait(false);
             context.Response.Close();
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or IOException or InvalidOperationException)
         {
         }
     }
-
-    private static Dictionary<string, string> ParseForm(string text)
-    {
-        var form = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string pair in text.Split('&', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int eq = pair.IndexOf('=', StringComparison.Ordinal);
-            string name = WebUtility.UrlDecode(eq < 0 ? pair : pair[..eq]);
-            form[name] = eq < 0 ? string.Empty : WebUtility.UrlDecode(pair[(eq + 1)..]);
-        }
-
-        return form;
-    }
-}
-
-internal sealed record SeenRequest(string Method, string Path, string ContentType, IReadOnlyDictionary<string, string> Form);
-
-internal sealed record Reply(int Code, string ContentType, byte[] Body)
-{
-    public static Reply Json(string text) => new(200, "application/json", Encoding.UTF8.GetBytes(text));
-
-    public static Reply Bytes(byte[] body, string type) => new(200, type, body);
-
-    public static Reply Status(int code) => new(code, "text/plain", Encoding.UTF8.GetBytes("status " + code));
 }
