@@ -127,10 +127,11 @@ public sealed class Image : Graphic
         ri *= fx;
         bo *= fy;
         t *= fy;
-        float[] xs = [r.X, r.X + l, r.XMax - ri, r.XMax];
-        float[] ys = [r.Y, r.Y + bo, r.YMax - t, r.YMax];
-        float[] us = [src.X, src.X + b.X, src.Z - b.Z, src.Z];
-        float[] vs = [src.W, src.W - b.Y, src.Y + b.W, src.Y]; // v for y0..y3 (bottom to top)
+        // spans stay on the stack: every sliced image comes through here each frame
+        Span<float> xs = [r.X, r.X + l, r.XMax - ri, r.XMax];
+        Span<float> ys = [r.Y, r.Y + bo, r.YMax - t, r.YMax];
+        Span<float> us = [src.X, src.X + b.X, src.Z - b.Z, src.Z];
+        Span<float> vs = [src.W, src.W - b.Y, src.Y + b.W, src.Y]; // v for y0..y3 (bottom to top)
         for (int iy = 0; iy < 3; iy++)
         {
             for (int ix = 0; ix < 3; ix++)
