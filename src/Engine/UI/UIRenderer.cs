@@ -8,11 +8,9 @@ namespace Engine;
 /// </summary>
 public static class UIRenderer
 {
-    private readonly record struct Layer(Canvas Canvas, int Unused);
-
     private readonly record struct Visit(Graphic Graphic, float Alpha, RectF? Clip, bool Blocks, bool Hittable);
 
-    private static readonly List<Layer> layers = [];
+    private static readonly List<Canvas> layers = [];
     private static readonly List<Visit> visits = [];
 
     /// <summary>Graphics drawn in the last built list.</summary>
@@ -83,9 +81,9 @@ public static class UIRenderer
         if (layersStructure != GameObject.StructureVersion || layersCanvases != Canvas.Changed)
             CollectLayers();
 
-        foreach (Layer layer in layers)
+        foreach (Canvas layer in layers)
         {
-            GameObject go = layer.Canvas.GameObject;
+            GameObject go = layer.GameObject;
             if (go.IsDestroyed)
                 continue;
             (float alpha, RectF? clip, bool blocks) = Inherited(go);
@@ -102,16 +100,16 @@ public static class UIRenderer
         foreach (Canvas canvas in Canvas.Live)
         {
             if (canvas.IsActiveAndEnabled && canvas.IsLayer && !canvas.GameObject.Root.Hidden)
-                layers.Add(new Layer(canvas, 0));
+                layers.Add(canvas);
         }
 
         layers.Sort(static (a, b) =>
         {
-            int c = a.Canvas.SortingLayer.CompareTo(b.Canvas.SortingLayer);
+            int c = a.SortingLayer.CompareTo(b.SortingLayer);
             if (c != 0)
                 return c;
-            c = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
-            return c != 0 ? c : CompareTreeOrder(a.Canvas.GameObject, b.Canvas.GameObject);
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            return c != 0 ? c : CompareTreeOrder(a.GameObject, b.GameObject);
         });
     }
 
