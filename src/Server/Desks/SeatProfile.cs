@@ -47,32 +47,17 @@ public sealed class SeatProfile
     }
 
     /// <summary>The seat record: the profile members in the client's order, then "index".</summary>
-    public JObject ToSeatJson(int index)
+    public JObject ToSeatJson(int index) => new()
     {
-        var avatars = new JArray();
-        foreach (int id in OwnAvatars)
-        {
-            avatars.Add(id);
-        }
-
-        var flags = new JArray();
-        foreach (int id in OwnFlags)
-        {
-            flags.Add(id);
-        }
-
-        return new JObject
-        {
-            ["id"] = (int)Math.Clamp(Id, int.MinValue, int.MaxValue),
-            ["name"] = Name,
-            ["avatar"] = AvatarUrl is { } url ? url : AvatarId,
-            ["flag"] = Flag,
-            ["rScore"] = RankScore,
-            ["exp"] = (int)Math.Clamp(Exp, 0, int.MaxValue),
-            ["vip"] = Vip,
-            ["ownAvatars"] = avatars,
-            ["ownFlags"] = flags,
-            ["index"] = index,
-        };
-    }
+        ["id"] = (int)Math.Clamp(Id, int.MinValue, int.MaxValue),
+        ["name"] = Name,
+        ["avatar"] = AvatarUrl is { } url ? url : AvatarId,
+        ["flag"] = Flag,
+        ["rScore"] = RankScore,
+        ["exp"] = (int)Math.Clamp(Exp, 0, int.MaxValue),
+        ["vip"] = Vip,
+        ["ownAvatars"] = new JArray(OwnAvatars),
+        ["ownFlags"] = new JArray(OwnFlags),
+        ["index"] = index,
+    };
 }

@@ -20,8 +20,8 @@ internal static class PlayerJson
             ["exp"] = Clamp(player.Exp),
             ["vip"] = player.Vip,
             ["flag"] = player.Flag,
-            ["ownAvatars"] = Items(player.OwnAvatars),
-            ["ownFlags"] = Items(player.OwnFlags),
+            ["ownAvatars"] = new JArray(player.OwnAvatars),
+            ["ownFlags"] = new JArray(player.OwnFlags),
         };
         if (desk is { IsValid: true })
         {
@@ -41,8 +41,8 @@ internal static class PlayerJson
         ["rScore"] = player.RankScore,
         ["exp"] = Clamp(player.Exp),
         ["vip"] = player.Vip,
-        ["ownAvatars"] = Items(player.OwnAvatars),
-        ["ownFlags"] = Items(player.OwnFlags),
+        ["ownAvatars"] = new JArray(player.OwnAvatars),
+        ["ownFlags"] = new JArray(player.OwnFlags),
         ["win"] = player.Wins,
         ["lose"] = player.Losses,
     };
@@ -54,15 +54,4 @@ internal static class PlayerJson
     public static int Clamp(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     private static int Id(PlayerSnapshot player) => checked((int)player.Id);
-
-    private static JArray Items(int[] ids)
-    {
-        var array = new JArray();
-        foreach (int id in ids)
-        {
-            array.Add(id);
-        }
-
-        return array;
-    }
 }
