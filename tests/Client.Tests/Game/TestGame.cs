@@ -68,7 +68,7 @@ internal sealed class TestGame : IDisposable
 
     public FakeController Controller { get; }
 
-    public FakeServer Server { get; } = new();
+    public CapturingServer Server { get; } = new();
 
     public MinerPlayer Me => Info.MyPlayer;
 

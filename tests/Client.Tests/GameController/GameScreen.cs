@@ -1,4 +1,5 @@
 using System.Numerics;
+using ClientTests.Game.Fakes;
 using ClientTests.GameController.Fakes;
 using Engine;
 

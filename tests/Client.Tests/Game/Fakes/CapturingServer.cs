@@ -1,6 +1,6 @@
 using Kestrel.Data.Json;
 
-namespace ClientTests.GameController.Fakes;
+namespace ClientTests.Game.Fakes;
 
 /// <summary>Keeps every game request instead of sending it.</summary>
 internal sealed class CapturingServer : IGameServer
