@@ -5,7 +5,6 @@ public static class AESKey
 {
     public const string DEFAULT_NAME = "AESKey";
 
-    public static string DefaultKey => KeyRecords.Load(DEFAULT_NAME).Key;
-
-    public static string DefaultIV => KeyRecords.Load(DEFAULT_NAME).IV;
+    /// <summary>The record, looked up anew on every call; take key and IV from one look-up.</summary>
+    public static KeyRecord Default => KeyRecords.Load(DEFAULT_NAME);
 }

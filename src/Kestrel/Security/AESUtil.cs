@@ -40,9 +40,17 @@ public static class AESUtil
         return DecryptRaw(Convert.FromBase64String(Encoding.UTF8.GetString(bytes)), key, iv);
     }
 
-    public static string DefaultEncrypt(string text) => Encrypt(text, AESKey.DefaultKey, AESKey.DefaultIV);
+    public static string DefaultEncrypt(string text)
+    {
+        KeyRecord record = AESKey.Default;
+        return Encrypt(text, record.Key, record.IV);
+    }
 
-    public static string DefaultDecrypt(string text) => Decrypt(text, AESKey.DefaultKey, AESKey.DefaultIV);
+    public static string DefaultDecrypt(string text)
+    {
+        KeyRecord record = AESKey.Default;
+        return Decrypt(text, record.Key, record.IV);
+    }
 
     private static byte[] EncryptRaw(byte[] plain, string key, string iv)
     {

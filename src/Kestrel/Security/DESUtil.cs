@@ -41,9 +41,17 @@ public static class DESUtil
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    public static string DefaultEncrypt(string text) => Encrypt(text, DESKey.DefaultKey, DESKey.DefaultIV);
+    public static string DefaultEncrypt(string text)
+    {
+        KeyRecord record = DESKey.Default;
+        return Encrypt(text, record.Key, record.IV);
+    }
 
-    public static string DefaultDecrypt(string text) => Decrypt(text, DESKey.DefaultKey, DESKey.DefaultIV);
+    public static string DefaultDecrypt(string text)
+    {
+        KeyRecord record = DESKey.Default;
+        return Decrypt(text, record.Key, record.IV);
+    }
 
     private static DES Create(string key, string iv)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using Engine;
@@ -10,10 +11,16 @@ namespace Kestrel.Security;
 /// </summary>
 public static class EncryptedPrefs
 {
+    // some values are read every frame (the free-coin countdown); digest and decipher depend only on their inputs,
+    // so each name keeps its digest and its last deciphered text
+    private static readonly ConcurrentDictionary<string, string> entryNames = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Deciphered> deciphered = new(StringComparer.Ordinal);
+
     public static void SetString(string name, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        PlayerPrefs.SetString(EntryName(name), AESUtil.Encrypt(value, Key, IV));
+        KeyRecord record = Record;
+        PlayerPrefs.SetString(EntryName(name), AESUtil.Encrypt(value, record.Key, record.IV));
     }
 
     /// <summary>
@@ -25,9 +32,14 @@ public static class EncryptedPrefs
         string stored = PlayerPrefs.GetString(EntryName(name), string.Empty);
         if (stored.Length == 0)
             return defaultValue;
+        KeyRecord record = Record;
+        if (deciphered.TryGetValue(name, out Deciphered? last) && last.Matches(stored, record))
+            return last.Plain;
         try
         {
-            return AESUtil.Decrypt(stored, Key, IV);
+            string plain = AESUtil.Decrypt(stored, record.Key, record.IV);
+            deciphered[name] = new Deciphered(stored, record.Key, record.IV, plain);
+            return plain;
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
         {
@@ -64,23 +76,20 @@ public static class EncryptedPrefs
     public static bool GetBool(string name, bool defaultValue) => bool.TryParse(GetString(name, null), out bool v) ? v : defaultValue;
 
     /// <summary>The name an entry has in the platform store.</summary>
-    public static string EntryName(string name) => MD5Util.GetMD5(name);
+    public static string EntryName(string name) => entryNames.GetOrAdd(name, MD5Util.GetMD5);
 
-    private static string Key
+    private static KeyRecord Record
     {
         get
         {
             KeyRecordResources.EnsureInstalled();
-            return AESKey.DefaultKey;
+            return AESKey.Default;
         }
     }
 
-    private static string IV
+    /// <summary>The last text deciphered for an entry, with the cipher text and key it came from.</summary>
+    private sealed record Deciphered(string Cipher, string Key, string IV, string Plain)
     {
-        get
-        {
-            KeyRecordResources.EnsureInstalled();
-            return AESKey.DefaultIV;
-        }
+        public bool Matches(string cipher, KeyRecord record) => Cipher == cipher && Key == record.Key && IV == record.IV;
     }
 }
