@@ -5,27 +5,15 @@ using Server.Web.Accounts;
 namespace Server.Tests.AccountService;
 
 /// <summary>One server with the account service's test settings: a known app, three house ads, cheap password hashes.</summary>
-public sealed class AccountServiceServer : IAsyncLifetime
+public sealed class AccountServiceServer : ServerFixture
 {
     public const string AppId = "test-app";
     public const int InstallAdCoins = 20;
     public const int ViewAdCoins = 25;
 
-    private TestServer? server;
-
-    internal TestServer Server => server ?? throw new InvalidOperationException("Not started");
-
     internal ServiceClient Http => new(Server);
 
-    public async Task InitializeAsync() => server = await StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        if (server is not null)
-        {
-            await server.DisposeAsync();
-        }
-    }
+    private protected override Task<TestServer> Start() => StartAsync();
 
     internal static Task<TestServer> StartAsync(Action<AccountServiceOptions>? configure = null, string? dataFolder = null) =>
         TestServer.StartAsync(

@@ -6,29 +6,17 @@ using Server.Tests.Support;
 namespace Server.Tests.Collection;
 
 /// <summary>A server of its own for rankings (three places listed) and ad removal (bought by the players a test names).</summary>
-public sealed class CollectionServer : IAsyncLifetime
+public sealed class CollectionServer : ServerFixture
 {
     public const int ListSize = 3;
 
-    private TestServer? server;
-
-    internal TestServer Server => server ?? throw new InvalidOperationException("Not started");
-
     internal Purchases AdRemoval { get; } = new();
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync(options => options.ConfigureServices = services =>
+    private protected override Task<TestServer> Start() => TestServer.StartAsync(options => options.ConfigureServices = services =>
     {
         services.Configure<CollectionOptions>(o => o.RankListSize = ListSize);
         services.AddSingleton<IAdRemovalEntitlement>(AdRemoval);
     });
-
-    public async Task DisposeAsync()
-    {
-        if (server is not null)
-        {
-            await server.DisposeAsync();
-        }
-    }
 
     /// <summary>Ad removal as the purchase service would confirm it.</summary>
     internal sealed class Purchases : IAdRemovalEntitlement

@@ -5,17 +5,13 @@ using Server.Web.Platform;
 namespace Server.Tests.Platform;
 
 /// <summary>A server whose platform has an admin key, a remote configuration, a heartbeat and an update on offer.</summary>
-public sealed class ConfiguredPlatformServer : IAsyncLifetime
+public sealed class ConfiguredPlatformServer : ServerFixture
 {
     public const string AdminKey = "test-admin-key-5b1f";
     public const int MainVersion = 120;
     public const int PatchedVersion = 130;
 
-    private TestServer? server;
-
-    internal TestServer Server => server ?? throw new InvalidOperationException("Not started");
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync(options => options.ConfigureServices = services =>
+    private protected override Task<TestServer> Start() => TestServer.StartAsync(options => options.ConfigureServices = services =>
         services.Configure<PlatformOptions>(platform =>
         {
             platform.AdminKey = AdminKey;
@@ -32,14 +28,6 @@ public sealed class ConfiguredPlatformServer : IAsyncLifetime
             platform.Update.PatchInfo = "New boards";
             platform.Update.Patches["UI_!_MainBoard"] = new PlatformPatch { Version = 3, Size = 12.5, Md5 = "0123456789abcdef0123456789abcdef" };
         }));
-
-    public async Task DisposeAsync()
-    {
-        if (server is not null)
-        {
-            await server.DisposeAsync();
-        }
-    }
 }
 
 [CollectionDefinition(Name)]

@@ -1,21 +1,9 @@
 namespace Server.Tests.Support;
 
 /// <summary>One server for the test classes that need no settings of their own; every test makes its own players.</summary>
-public sealed class SharedServer : IAsyncLifetime
+public sealed class SharedServer : ServerFixture
 {
-    private TestServer? server;
-
-    internal TestServer Server => server ?? throw new InvalidOperationException("Not started");
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        if (server is not null)
-        {
-            await server.DisposeAsync();
-        }
-    }
+    private protected override Task<TestServer> Start() => TestServer.StartAsync();
 }
 
 [CollectionDefinition(Name)]
