@@ -10,7 +10,7 @@ public static class XdgUrlOpener
     /// <summary>The opener to install in <see cref="Application.UrlOpener"/>, or none when xdg-open is missing.</summary>
     public static Action<string>? Find()
     {
-        string? tool = FindOnPath("xdg-open");
+        string? tool = ProgramSearch.Find("xdg-open");
         return tool == null ? null : url => Open(tool, url);
     }
 
@@ -32,20 +32,5 @@ public static class XdgUrlOpener
         {
             Log.Warning($"OpenURL: {tool} failed: {e.Message}");
         }
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        string? path = Environment.GetEnvironmentVariable("PATH");
-        if (string.IsNullOrEmpty(path))
-            return null;
-        foreach (string dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-
-        return null;
     }
 }
