@@ -58,9 +58,11 @@ public static class CommonDialogLayout
         float textHeight = 0;
         if (hasText && dialog.ContentText != null)
         {
-            textHeight = Math.Clamp(dialog.ContentText.PreferredHeight, MinContentHeight, MaxContentHeight);
+            // measured once: setting the height below leaves the width the text wraps to unchanged
+            float preferred = dialog.ContentText.PreferredHeight;
+            textHeight = Math.Clamp(preferred, MinContentHeight, MaxContentHeight);
             text.SizeDelta = new Vector2(-2 * UIStyle.Padding, textHeight);
-            dialog.ContentText.BestFit = dialog.ContentText.PreferredHeight > MaxContentHeight;
+            dialog.ContentText.BestFit = preferred > MaxContentHeight;
         }
 
         float height = top + UIStyle.Padding;
