@@ -167,8 +167,8 @@ public sealed class RaylibHost
     }
 
     /// <summary>
-    /// Waits for the next frame, polling the devices every millisecond meanwhile: the window library keeps only the
-    /// state at each poll, so a click that begins and ends between two polls would be lost.
+    /// Waits for the next frame, polling the devices every millisecond meanwhile, so that what they report is read
+    /// when it happens and not a frame late.
     /// </summary>
     private bool Pace(Stopwatch clock, double until)
     {
