@@ -153,7 +153,7 @@ public sealed class RaylibHost
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
-            Application.RaisePause(minimized);
+            Application.SetPaused("window", minimized);
         }
     }
 
