@@ -7,20 +7,30 @@ namespace Desktop;
 
 public static class Program
 {
+    public const string Usage = "usage: Minesweeper [options]   (from the sources: dotnet run --project src/Desktop -- [options])";
+
     public static int Main(string[] args)
     {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            WriteUsage(Console.Out);
+            return 0;
+        }
+
         RaylibHostOptions options = RaylibHostOptions.Parse(args, out List<string> rest, out string? error);
         ServerCommandLine server = ServerCommandLine.Parse(rest, out List<string> showArgs, out string? serverError);
         Showcase showcase = Showcase.Parse(showArgs, out string? showError);
+        if (showcase.IsShowing && server.Host != null)
+            showError ??= "--show plays on a server of its own; leave out --server";
         if ((error ?? serverError ?? showError) is { } message)
         {
             Console.Error.WriteLine(message);
-            Console.Error.WriteLine(RaylibHostOptions.Usage);
-            Console.Error.WriteLine(ServerCommandLine.Usage);
-            Console.Error.WriteLine(Showcase.Usage);
+            WriteUsage(Console.Error);
             return 2;
         }
 
+        // before anything reads the preferences: a showcase never touches the player's own
+        using ShowcaseSandbox? sandbox = showcase.IsShowing ? ShowcaseSandbox.Enter() : null;
         server.Apply();
         NativeModule.Install(new DesktopNativeLayer());
         EmbeddedServer? embedded = null;
@@ -29,7 +39,8 @@ public static class Program
             return new RaylibHost(options).Run(() =>
             {
                 // once the window is open; the client connects when the server listens
-                embedded = EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter());
+                embedded = sandbox?.BeginServer(!server.NoServer)
+                    ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter());
                 showcase.Begin();
                 MenuScene.Load();
             });
@@ -38,5 +49,14 @@ public static class Program
         {
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    private static void WriteUsage(TextWriter to)
+    {
+        to.WriteLine(Usage);
+        to.WriteLine(RaylibHostOptions.Usage);
+        to.WriteLine(ServerCommandLine.Usage);
+        to.WriteLine(Showcase.Usage);
+        to.WriteLine("  --help, -h          print this and quit");
     }
 }

@@ -6,7 +6,10 @@ namespace Desktop.Embedded;
 /// </summary>
 public sealed class ServerCommandLine
 {
-    public const string Usage = "server: --server HOST (play online on that server), --no-server (start no server in this program)";
+    public const string Usage =
+        "server:\n"
+        + "  --server HOST       play online on the server at HOST (port 10030) and start none here; also MINESWEEPER_SERVER_HOST\n"
+        + "  --no-server         start no server in this program; play online on whatever listens on this machine's port 10030";
 
     /// <summary>The host named with "--server"; none when the option was not given.</summary>
     public string? Host { get; private set; }
