@@ -23,6 +23,9 @@ internal sealed class ShowcaseDriver : Behaviour
             case "rules":
                 yield return Press("BtnRule");
                 break;
+            case "scan":
+                yield return Press("Scan");
+                break;
             case "dialog":
                 // a message dialog with a tip over it, as a first finished game shows them
                 CommonDialog.Confirm(LocalizedUtil.T("SURRPRISE"), LocalizedUtil.T("SURRPRISE_CONTENT"), null, null);
@@ -66,9 +69,12 @@ internal sealed class ShowcaseDriver : Behaviour
                 yield return Press("BtnPause");
                 break;
             case "relive":
+            case "video":
             case "lost":
                 yield return PressCell(me, me.MinesSqs.First(sq => me.MineItems[sq].Info.State == MineState.Normal));
                 yield return new WaitUntil(() => SceneManager.FindDeep("ReliveDialog") != null);
+                if (Showcase.Screen == "video")
+                    yield return Press("ReliveDialog/Content/Relive/AD");
                 if (Showcase.Screen == "lost")
                 {
                     yield return new WaitForSecondsRealtime(1.6f);
@@ -93,7 +99,9 @@ internal sealed class ShowcaseDriver : Behaviour
     private static IEnumerator Press(string name)
     {
         GameObject? go = null;
-        yield return new WaitUntil(() => (go = SceneManager.FindDeep(name)) != null);
+        // a path starts at the first object of its first name
+        string[] parts = name.Split('/', 2);
+        yield return new WaitUntil(() => (go = parts.Length == 1 ? SceneManager.FindDeep(name) : SceneManager.FindDeep(parts[0])?.Find(parts[1])) != null);
         yield return Click(go!, PointerButton.Left);
         yield return new WaitForSecondsRealtime(0.4f);
     }
