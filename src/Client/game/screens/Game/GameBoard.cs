@@ -10,6 +10,9 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
 {
     public const string UIName = "UI/GameBoard";
 
+    /// <summary>Seconds of the fade to black and back around an in-game resume.</summary>
+    public const float FadeTime = 0.2f;
+
     private readonly Action<ClientEvent, object?[]> onRestart;
     private readonly GameDialogs dialogs = new();
     private GameTimer? listenedTimer;
@@ -53,6 +56,21 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
     /// <summary>The level's name and size over the counter.</summary>
     public Text? txtLevel { get; set; }
 
+    /// <summary>The row of the other participants' panels; shown in an online game only.</summary>
+    public GameObject? goPlayers { get; set; }
+
+    /// <summary>The area the player's board fills; an online game gives its lower part to the panels.</summary>
+    public RectTransform? boardArea { get; set; }
+
+    /// <summary>The tap-mode switch, which sits just below the board.</summary>
+    public RectTransform? optSwitch { get; set; }
+
+    /// <summary>A black cover over the whole screen, faded in and out around an in-game resume.</summary>
+    public CanvasGroup? fade { get; set; }
+
+    /// <summary>Where the board area and the tap-mode switch go in each mode; set by the layout.</summary>
+    public Action<bool>? Arrange { get; set; }
+
     /// <summary>The controller on this screen's object.</summary>
     public MineSweeper? Controller => GetComponent<MineSweeper>();
 
@@ -81,6 +99,8 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
         goReconecting?.SetActive(false);
         goLoading?.SetActive(!IsLocal);
         goGameStart?.SetActive(false);
+        goPlayers?.SetActive(!IsLocal);
+        Arrange?.Invoke(!IsLocal);
 
         MineSweeper? controller = Controller;
         controller?.GameRestart.Register(onRestart);
@@ -214,7 +234,30 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
         base.OnDestroy();
     }
 
-    private void ListenTo(GameTimer? timer)
+    /// <summary>
+    /// Fades the screen to black over half of <see cref="FadeTime"/>, runs <paramref name="atBlack"/>, and fades back.
+    /// </summary>
+    public void FadeThrough(Action atBlack)
+    {
+        if (fade == null)
+        {
+            atBlack();
+            return;
+        }
+
+        Tweens.Kill(fade);
+        fade.GameObject.SetActive(true);
+        fade.BlocksRaycasts = true;
+        Tweens.Sequence()
+            .Append(Tweens.To(() => fade.Alpha, a => fade.Alpha = a, 1f, FadeTime / 2))
+            .AppendCallback(atBlack)
+            .Append(Tweens.To(() => fade.Alpha, a => fade.Alpha = a, 0f, FadeTime / 2))
+            .AppendCallback(() => fade.GameObject.SetActive(false))
+            .SetTarget(fade);
+    }
+
+    /// <summary>Shows the clock of <paramref name="timer"/> in the screen's clock: the player's own, or a watched participant's.</summary>
+    public void ListenTo(GameTimer? timer)
     {
         if (listenedTimer != null)
             listenedTimer.UsedTimeFormat -= ShowUsedTime;
