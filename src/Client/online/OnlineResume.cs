@@ -36,6 +36,7 @@ public sealed class OnlineResume : IOnlineResume
 
     public void ResumeInGame(JObject answer)
     {
+        MineSweeper.GameReq?.Clear();
         GameInfo.ResumeOnlineOnGame(answer);
         if (GameInfo.Current?.DeskInfo is DeskInfo desk)
             desk.State = answer["state"].OptEnum(desk.State);

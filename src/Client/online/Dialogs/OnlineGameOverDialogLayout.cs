@@ -9,7 +9,7 @@ using Engine;
 public static class OnlineGameOverDialogLayout
 {
     public const float Width = 920;
-    public const float Height = 1460;
+    public const float Height = 1330;
 
     public static GameObject Build()
     {

@@ -16,6 +16,16 @@ public sealed class GameReq
     /// <summary>Reports waiting, the held first operation included.</summary>
     public int Pending => reqs.Count + (firstOperateReq == null ? 0 : 1);
 
+    /// <summary>
+    /// Forgets the reports not yet applied: the records of a resume answer already hold what they would do, and
+    /// applying a flag twice would take it away again.
+    /// </summary>
+    public void Clear()
+    {
+        reqs.Clear();
+        firstOperateReq = null;
+    }
+
     /// <summary>Reports one operation of this device's player; only a first sweep shows the waiting indicator.</summary>
     public static void AddOperate(int pos, OperateType type, bool isFirst, Action<RPCResp>? onDone) =>
         OnlinePlay.Send(NetworkModule.GameAddOperate, new JObject { ["pos"] = pos, ["type"] = (int)type, ["isFirst"] = isFirst }, isFirst, onDone);

@@ -13,6 +13,9 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
     /// <summary>Seconds of the fade to black and back around an in-game resume.</summary>
     public const float FadeTime = 0.2f;
 
+    /// <summary>Seconds the start banner stays once the game has started.</summary>
+    public const float StartBannerSeconds = 1.2f;
+
     private readonly Action<ClientEvent, object?[]> onRestart;
     private readonly GameDialogs dialogs = new();
     private GameTimer? listenedTimer;
@@ -202,7 +205,13 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
     {
         goLoading?.SetActive(isLoading);
         if (!isLoading)
+        {
+            // the game has started: the start banner has said its word
+            if (goGameStart is { ActiveSelf: true } banner)
+                Tweens.Sequence().AppendInterval(StartBannerSeconds).AppendCallback(() => banner.SetActive(false)).SetTarget(banner);
             return;
+        }
+
         MineSweeper? controller = Controller;
         if (loadingSlide != null && controller is { LoadingAllCount: > 0 })
             loadingSlide.Value = controller.LoadingValue / (float)controller.LoadingAllCount;
@@ -274,7 +283,7 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
             return;
         txtLevel.Value = IsLocal
             ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}  ·  {1} × {2}", LocalizedUtil.T(LevelNameKey(game.Level)), game.BoardX, game.BoardY)
-            : string.Empty;
+            : LocalizedUtil.T(LString.RuleDialog_Content_Rule_Content_Title2_1);
     }
 
     /// <summary>The text key of a local level's name.</summary>

@@ -17,6 +17,9 @@ public static class GameBoardLayout
     public const float PlayersHeight = 520;
     public const float PlayersBottom = 24;
 
+    /// <summary>Centre of the reconnecting and watching marks below the screen's top edge: on the title.</summary>
+    public const float MarkTop = 106;
+
     private static readonly Color HudTint = new(0.09f, 0.13f, 0.33f, 0.96f);
 
     public static GameObject Build()
@@ -162,13 +165,14 @@ public static class GameBoardLayout
         start.AddComponent<OnUIShowTween>();
         board.goGameStart = start;
 
-        GameObject reconnecting = Pill(effect, "Reconecting", new Vector2(0, -BoardTop - 60), LString.MOD_NETWORK_LOGIN);
+        // both marks take the title's place between quit and pause, clear of the board
+        GameObject reconnecting = Pill(effect, "Reconecting", new Vector2(0, -MarkTop), LString.MOD_NETWORK_LOGIN);
         Image spinner = ScreenParts.Picture(reconnecting, "Spinner", UISkin.Spinner, new Vector2(60, 60), new Vector2(0, 0.5f), new Vector2(60, 0));
         spinner.Color = UIPalette.Accent;
         spinner.RectTransform.RotateTo(-360, 1f).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
         board.goReconecting = reconnecting;
 
-        GameObject watching = Pill(effect, "Watching", new Vector2(0, -BoardTop - 60), LString.GameBoard_Bottom_Players_OtherPlayer_GoWatch);
+        GameObject watching = Pill(effect, "Watching", new Vector2(0, -MarkTop), LString.GameBoard_Bottom_Players_OtherPlayer_GoWatch);
         ScreenParts.Picture(watching, "Eye", ScreenAtlas.Get(ScreenAtlas.Game, "g_watch"), new Vector2(64, 64), new Vector2(0, 0.5f), new Vector2(60, 0));
         board.goWatching = watching;
     }
