@@ -37,7 +37,7 @@ internal sealed partial class UserHandlers
             return RpcResult.Fail(NeedCoin);
         }
 
-        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeCoins(coin).ConfigureAwait(false);
+        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeCoins(coin, RetriedRequests.BookingKeyOf(call)).ConfigureAwait(false);
         return outcome.Ok ? RpcResult.Ok(PlayerJson.Clamp(outcome.Value)) : RpcResult.Fail(outcome.Error!);
     }
 
@@ -49,7 +49,7 @@ internal sealed partial class UserHandlers
             return RpcResult.Fail(NeedExp);
         }
 
-        ChangeOutcome outcome = await players.Player(call.AccountId).AddExp(exp).ConfigureAwait(false);
+        ChangeOutcome outcome = await players.Player(call.AccountId).AddExp(exp, RetriedRequests.BookingKeyOf(call)).ConfigureAwait(false);
         return outcome.Ok ? RpcResult.Ok(PlayerJson.Clamp(outcome.Value)) : RpcResult.Fail(outcome.Error!);
     }
 }
