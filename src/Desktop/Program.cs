@@ -18,21 +18,24 @@ public static class Program
         }
 
         RaylibHostOptions options = RaylibHostOptions.Parse(args, out List<string> rest, out string? error);
-        ServerCommandLine server = ServerCommandLine.Parse(rest, out List<string> showArgs, out string? serverError);
+        ServerCommandLine server = ServerCommandLine.Parse(rest, out List<string> profileArgs, out string? serverError);
+        ProfileCommandLine profile = ProfileCommandLine.Parse(profileArgs, out List<string> showArgs, out string? profileError);
         Showcase showcase = Showcase.Parse(showArgs, out string? showError);
         if (showcase.IsShowing && server.Host != null)
             showError ??= "--show plays on a server of its own; leave out --server";
-        if ((error ?? serverError ?? showError) is { } message)
+        if ((error ?? serverError ?? profileError ?? showError) is { } message)
         {
             Console.Error.WriteLine(message);
             WriteUsage(Console.Error);
             return 2;
         }
 
+        server.Apply();
+        profile.Apply();
+
         // before anything reads the preferences: a showcase never touches the player's own
         using ShowcaseSandbox? sandbox = showcase.IsShowing ? ShowcaseSandbox.Enter() : null;
-        server.Apply();
-        NativeModule.Install(new DesktopNativeLayer());
+        NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
         EmbeddedServer? embedded = null;
         try
         {
@@ -40,7 +43,7 @@ public static class Program
             {
                 // once the window is open; the client connects when the server listens
                 embedded = sandbox?.BeginServer(!server.NoServer)
-                    ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter());
+                    ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter(), ServerAddress.Port);
                 showcase.Begin();
                 MenuScene.Load();
             });
@@ -56,6 +59,7 @@ public static class Program
         to.WriteLine(Usage);
         to.WriteLine(RaylibHostOptions.Usage);
         to.WriteLine(ServerCommandLine.Usage);
+        to.WriteLine(ProfileCommandLine.Usage);
         to.WriteLine(Showcase.Usage);
         to.WriteLine("  --help, -h          print this and quit");
     }

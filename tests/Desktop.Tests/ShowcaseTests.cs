@@ -28,7 +28,7 @@ public sealed partial class ShowcaseTests
                 Assert.Equal(folder, Application.PersistentDataPath);
                 Assert.StartsWith(folder, PlayerPrefs.FilePath, StringComparison.Ordinal);
                 Assert.StartsWith(folder, sandbox.ServerFolder, StringComparison.Ordinal);
-                Assert.NotEqual(ServerAddress.Port, sandbox.Port);
+                Assert.NotEqual(ServerAddress.DefaultPort, sandbox.Port);
                 Assert.Equal($"ws://127.0.0.1:{sandbox.Port}/", ServerAddress.Url);
 
                 JObject config = DesktopSettings.Load(folder);
@@ -105,7 +105,7 @@ public sealed partial class ShowcaseTests
             Assert.False(Directory.Exists(Path.Combine(work, Application.Identifier)), "the player's data folder was written\n" + log);
             Match sandbox = SandboxLine().Match(log);
             Assert.True(sandbox.Success, log);
-            Assert.NotEqual(ServerAddress.Port.ToString(), sandbox.Groups["port"].Value);
+            Assert.NotEqual(ServerAddress.DefaultPort.ToString(), sandbox.Groups["port"].Value);
             Assert.Contains($"[Server] game server started on port {sandbox.Groups["port"].Value}", log, StringComparison.Ordinal);
             Assert.False(Directory.Exists(sandbox.Groups["folder"].Value), "the throwaway folder was left behind");
         }

@@ -7,7 +7,7 @@ namespace Desktop.Demo;
 
 /// <summary>
 /// Takes the game to one screen by itself, for screenshots and frame timings: "--lang" stores a language as the
-/// settings would, "--show" names the screen (menu, levels, rules, dialog, game, pause, relive, video, lost, won, scan), "--level" the
+/// settings would, "--show" names the screen (menu, levels, rules, dialog, game, pause, relive, video, lost, won, scan and the online ones), "--level" the
 /// local level to play and "--seed" the board. Moves go through the window's own pointer input.
 /// </summary>
 public sealed class Showcase
@@ -17,14 +17,15 @@ public sealed class Showcase
         + "  --lang en|zh|zht    play in English, Simplified or Traditional Chinese from now on (remembered);\n"
         + "                      --lang system follows the desktop's language again\n"
         + "  --show SCREEN       take the game to one screen by itself: menu, levels, rules, dialog, game, pause, relive,\n"
-        + "                      video, lost, won or scan (on a throwaway profile and server, never the player's own)\n"
+        + "                      video, lost, won, scan, match, online, watch or result (on a throwaway profile and a\n"
+        + "                      server of its own, never the player's)\n"
         + "  --level 0-5         the local level a showcase plays (default 0)\n"
         + "  --seed N            the board a showcase plays (default 7)";
 
     /// <summary>The value of "--lang" that forgets the chosen language.</summary>
     public const string SystemLanguage = "system";
 
-    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "game", "pause", "relive", "video", "lost", "won", "scan"];
+    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "game", "pause", "relive", "video", "lost", "won", "scan", .. OnlineShowcase.Screens];
 
     public string? Language { get; private set; }
 

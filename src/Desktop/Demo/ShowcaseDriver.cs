@@ -32,6 +32,9 @@ internal sealed class ShowcaseDriver : Behaviour
                 yield return new WaitForSecondsRealtime(0.4f);
                 CommonTip.Show(LocalizedUtil.T("UI_MAINBOARD_2", 30));
                 break;
+            case "match" or "online" or "watch" or "result":
+                yield return OnlineShowcase.Run(Showcase.Screen, Press, Click);
+                break;
             default:
                 yield return Play();
                 break;

@@ -152,7 +152,6 @@ public sealed class MainMenuTests : LocalPlayFixture
     }
 
     [Theory]
-    [InlineData("BtnOnline")]
     [InlineData("BtnSetting")]
     [InlineData("BtnBack")]
     [InlineData("PlayerIconItem")]

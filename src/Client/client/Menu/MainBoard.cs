@@ -113,6 +113,9 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
 
     public void OnRuleClick() => RuleDialog.Show();
 
+    /// <summary>Online play: connect, take a seat at a desk and wait for it to fill.</summary>
+    public void OnOnlineClick() => OnlinePlay.Start();
+
     public void OnMoreGameClick()
     {
         try
@@ -125,7 +128,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
     }
 
-    /// <summary>Online, rankings, tasks, sign-in, settings, flags and the reward task: their screens are not in the game yet.</summary>
+    /// <summary>Rankings, tasks, sign-in, settings, flags and the reward task: their screens are not in the game yet.</summary>
     public void OnNotOpenClick() => NotOpenTip.Show();
 
     protected override void Update()
