@@ -29,7 +29,7 @@ internal sealed partial class UserHandlers
         return outcome.Ok ? RpcResult.Ok() : RpcResult.Fail(outcome.Error!);
     }
 
-    // "coin" → the new balance
+    // "coin", and "reason" for a gain only the client sees ("scan") → the new balance
     private async ValueTask<RpcResult> IncCoin(RpcCall call)
     {
         if (Params.Int(call.Param, "coin") is not int coin)
@@ -37,7 +37,11 @@ internal sealed partial class UserHandlers
             return RpcResult.Fail(NeedCoin);
         }
 
-        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeCoins(coin).ConfigureAwait(false);
+        IPlayerGrain player = players.Player(call.AccountId);
+        string reason = Params.Tag(call.Param, "reason", 32);
+        ChangeOutcome outcome = reason.Length == 0
+            ? await player.ChangeCoins(coin).ConfigureAwait(false)
+            : await player.ClaimCoins(coin, reason).ConfigureAwait(false);
         return outcome.Ok ? RpcResult.Ok(PlayerJson.Clamp(outcome.Value)) : RpcResult.Fail(outcome.Error!);
     }
 

@@ -23,6 +23,12 @@ public interface IPlayerGrain : IGrainWithIntegerKey
     /// <summary>Adds or spends coins: spending needs the balance, a gain needs an entitlement. Gives the new balance.</summary>
     Task<ChangeOutcome> ChangeCoins(int delta);
 
+    /// <summary>
+    /// A gain the client names the reason of ("scan"): only an entitlement of that claim may pay it, and the unnamed
+    /// ones are not asked, so that a named gain never spends another reward's allowance. Gives the new balance.
+    /// </summary>
+    Task<ChangeOutcome> ClaimCoins(int amount, string claim);
+
     /// <summary>Adds experience against an entitlement. Gives the new total.</summary>
     Task<ChangeOutcome> AddExp(int exp);
 

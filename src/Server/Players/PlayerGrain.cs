@@ -125,14 +125,31 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             return await BookAsync(RewardKind.Coins, delta, "spend", null).ConfigureAwait(true);
         }
 
-        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, delta, current).ConfigureAwait(true);
+        return await GainCoinsAsync(delta, null).ConfigureAwait(true);
+    }
+
+    public async Task<ChangeOutcome> ClaimCoins(int amount, string claim)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(claim);
+        Profile();
+        if (amount <= 0)
+        {
+            return ChangeOutcome.Refused(NoCoinEntitlement);
+        }
+
+        return await GainCoinsAsync(amount, claim).ConfigureAwait(true);
+    }
+
+    private async Task<ChangeOutcome> GainCoinsAsync(int amount, string? claim)
+    {
+        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, amount, Profile(), claim).ConfigureAwait(true);
         if (grant is null)
         {
-            LogRefusal("coins", delta, refusal);
+            LogRefusal("coins", amount, refusal);
             return ChangeOutcome.Refused(refusal ?? NoCoinEntitlement);
         }
 
-        return await BookAsync(RewardKind.Coins, delta, grant.Name!, grant.Book).ConfigureAwait(true);
+        return await BookAsync(RewardKind.Coins, amount, grant.Name!, grant.Book).ConfigureAwait(true);
     }
 
     public async Task<ChangeOutcome> AddExp(int exp)
@@ -143,7 +160,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             return ChangeOutcome.Refused(ExpMustGrow);
         }
 
-        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Exp, exp, current).ConfigureAwait(true);
+        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Exp, exp, current, null).ConfigureAwait(true);
         if (grant is null)
         {
             LogRefusal("exp", exp, refusal);
@@ -186,13 +203,21 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
 
     private PlayerProfile Profile() => profile ?? throw new InvalidOperationException($"No account {AccountId}");
 
-    /// <summary>The first entitlement that grants; else the first refusal's reason, which says more than "none is due".</summary>
-    private async Task<(EntitlementDecision? Grant, string? Refusal)> FindEntitlementAsync(RewardKind kind, int amount, PlayerProfile current)
+    /// <summary>
+    /// The first entitlement of the claim (none for an unnamed gain) that grants; else the first refusal's reason,
+    /// which says more than "none is due".
+    /// </summary>
+    private async Task<(EntitlementDecision? Grant, string? Refusal)> FindEntitlementAsync(RewardKind kind, int amount, PlayerProfile current, string? claim)
     {
         var request = new EntitlementRequest(kind, amount, time.UtcNow, current);
         string? refusal = null;
         foreach (IEntitlement entitlement in entitlements)
         {
+            if ((entitlement as IClaimedEntitlement)?.Claim != claim)
+            {
+                continue;
+            }
+
             EntitlementDecision decision = await entitlement.EvaluateAsync(request, CancellationToken.None).ConfigureAwait(true);
             if (decision.Verdict == EntitlementVerdict.Granted)
             {
