@@ -22,10 +22,17 @@ internal sealed partial class UserHandlers
         return player is null ? RpcResult.Fail(NoSuchPlayer) : RpcResult.Ok(PlayerJson.FullInfo(player));
     }
 
-    // "name" → success only
+    // "name" → success only; a refusal in the player's language
     private async ValueTask<RpcResult> ChangeName(RpcCall call)
     {
-        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeName(Params.Text(call.Param, "name")).ConfigureAwait(false);
+        string? name = Params.Text(call.Param, "name");
+        NameProblem problem = NameRules.Check(name, accounts.MaxNameLength, out _);
+        if (problem != NameProblem.None)
+        {
+            return RpcResult.Fail(NameRules.Text(problem, call.Session.Language, accounts.MaxNameLength));
+        }
+
+        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeName(name).ConfigureAwait(false);
         return outcome.Ok ? RpcResult.Ok() : RpcResult.Fail(outcome.Error!);
     }
 
