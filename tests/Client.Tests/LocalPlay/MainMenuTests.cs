@@ -122,17 +122,27 @@ public sealed class MainMenuTests : LocalPlayFixture
     [Theory]
     [InlineData("BtnOnline")]
     [InlineData("BtnSetting")]
-    [InlineData("BtnBack")]
-    [InlineData("PlayerIconItem")]
-    [InlineData("Bottom/Items/Sign")]
-    [InlineData("Bottom/Items/Flag")]
-    [InlineData("Bottom/Items/Task")]
-    [InlineData("Bottom/Items/Rank")]
     public void Entries_whose_screens_are_not_in_the_game_yet_say_so(string button)
     {
         StartGame();
         Press(button);
         Assert.Equal(T(LString.NOTOPENTIP), Tip);
+        Assert.Same(MainBoard.Group, ModMenu.Ins!.CurrentPage!.LastGroup);
+    }
+
+    [Theory]
+    [InlineData("BtnBack")]
+    [InlineData("PlayerIconItem")]
+    [InlineData("PlayerIconItem/Frame/ImgAvatar")]
+    [InlineData("Bottom/Items/Sign")]
+    [InlineData("Bottom/Items/Flag")]
+    [InlineData("Bottom/Items/Task")]
+    [InlineData("Bottom/Items/Rank")]
+    public void Entries_that_need_the_server_say_so_while_offline_and_open_nothing(string button)
+    {
+        StartGame();
+        Press(button);
+        Assert.Equal(T(LString.MOD_NETWORK_START_4), Tip);
         Assert.Same(MainBoard.Group, ModMenu.Ins!.CurrentPage!.LastGroup);
     }
 
