@@ -12,7 +12,7 @@ namespace Desktop.Demo;
 /// </summary>
 public sealed class Showcase
 {
-    public const string Usage = "showcase: --lang zh|zht|en, --show menu|levels|rules|dialog|game|pause|relive|lost|won, --level 0-5, --seed N";
+    public const string Usage = "showcase: --lang zh|zht|en, --show menu|levels|rules|dialog|game|pause|relive|lost|won|avatars|flags|tasks|sign|rank|ranklevel|rankdemo|info, --level 0-5, --seed N";
 
     private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "game", "pause", "relive", "lost", "won"];
 
@@ -38,7 +38,7 @@ public sealed class Showcase
                 case "--lang" when Localization.TryParse(value, out _):
                     showcase.Language = value;
                     break;
-                case "--show" when value != null && Screens.Contains(value):
+                case "--show" when value != null && (Screens.Contains(value) || ProgressShowcase.Screens.Contains(value)):
                     showcase.Screen = value;
                     break;
                 case "--level" when int.TryParse(value, CultureInfo.InvariantCulture, out int level) && level is >= 0 and <= 5:

@@ -29,6 +29,9 @@ internal sealed class ShowcaseDriver : Behaviour
                 yield return new WaitForSecondsRealtime(0.4f);
                 CommonTip.Show(LocalizedUtil.T("UI_MAINBOARD_2", 30));
                 break;
+            case var screen when ProgressShowcase.Screens.Contains(screen):
+                yield return ProgressShowcase.Run(Showcase, Press);
+                break;
             default:
                 yield return Play();
                 break;
@@ -93,9 +96,19 @@ internal sealed class ShowcaseDriver : Behaviour
     private static IEnumerator Press(string name)
     {
         GameObject? go = null;
-        yield return new WaitUntil(() => (go = SceneManager.FindDeep(name)) != null);
+        yield return new WaitUntil(() => (go = Find(name)) != null);
         yield return Click(go!, PointerButton.Left);
         yield return new WaitForSecondsRealtime(0.4f);
+    }
+
+    // a name anywhere, or a path below the first object of that name ("PlayerIconItem/Frame/ImgAvatar")
+    private static GameObject? Find(string path)
+    {
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0)
+            return SceneManager.FindDeep(path);
+        GameObject? head = SceneManager.FindDeep(path[..slash]);
+        return head?.Find(path[(slash + 1)..]) is { ActiveInHierarchy: true } found ? found : null;
     }
 
     private static IEnumerator PressCell(MinerPlayer me, int sq, PointerButton button = PointerButton.Left)

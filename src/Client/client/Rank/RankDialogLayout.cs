@@ -64,7 +64,7 @@ public static class RankDialogLayout
         item.txtRank = ScreenParts.Label(UIParts.Fill("TxtRank", place), mine ? 40 : 56, UIPalette.Text);
 
         GameObject icon = UIParts.Box("PlayerIconItem", go, new Vector2(480, RowHeight), new Vector2(0, 0.5f), new Vector2(400, 0));
-        PlayerIconItem player = PlayerIconLayout.Avatar(icon, 130, new Vector2(0, 0.5f), new Vector2(70, 0));
+        PlayerIconItem player = PlayerIconLayout.Avatar(icon, 130, new Vector2(0, 0.5f), new Vector2(70, 0), levelDisc: false);
         PlayerIconLayout.Clickable(icon, player);
         player.nickname = ScreenParts.Label(icon, "Name", new Vector2(330, 64), new Vector2(0, 0.5f), new Vector2(310, 28), 46, UIPalette.Text, alignment: TextAnchor.MiddleLeft);
         player.imgFlag = ScreenParts.Picture(icon, "Flag", null, new Vector2(46, 50), new Vector2(0, 0.5f), new Vector2(172, -34));

@@ -8,9 +8,9 @@ using Engine;
 public static class SignDialogLayout
 {
     public const float Width = 960;
-    public const float Height = 1340;
+    public const float Height = 1170;
     public const float CardWidth = 205;
-    public const float CardHeight = 290;
+    public const float CardHeight = 320;
     public const float Gap = 14;
 
     private static readonly Color CardTint = new(0.2f, 0.27f, 0.6f, 0.95f);

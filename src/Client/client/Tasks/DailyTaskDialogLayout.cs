@@ -42,7 +42,7 @@ public static class DailyTaskDialogLayout
         item.imgIcon = ScreenParts.Picture(disc, "Icon", null, new Vector2(120, 120));
 
         item.txtName = ScreenParts.Label(go, "TextName", new Vector2(380, 66), new Vector2(0, 0.5f), new Vector2(400, 56), 48, UIPalette.Text, alignment: TextAnchor.MiddleLeft);
-        Text desc = ScreenParts.Label(go, "TextDesc", new Vector2(380, 56), new Vector2(0, 0.5f), new Vector2(400, -4), 34, UIPalette.TextSoft, alignment: TextAnchor.MiddleLeft);
+        Text desc = ScreenParts.Label(go, "TextDesc", new Vector2(420, 56), new Vector2(0, 0.5f), new Vector2(420, -4), 34, UIPalette.TextSoft, alignment: TextAnchor.MiddleLeft);
         desc.ShadowColor = Color.Clear;
         item.txtDesc = desc;
         item.txtProgress = ScreenParts.Label(go, "TextProgress", new Vector2(380, 56), new Vector2(0, 0.5f), new Vector2(400, -62), 38, UIPalette.Accent, alignment: TextAnchor.MiddleLeft);

@@ -8,7 +8,7 @@ using Engine;
 public static class PlayerInfoDialogLayout
 {
     public const float Width = 920;
-    public const float Height = 1260;
+    public const float Height = 1150;
 
     private static readonly Color TileTint = new(0.2f, 0.27f, 0.6f, 0.95f);
 
@@ -19,10 +19,10 @@ public static class PlayerInfoDialogLayout
 
         // the icon: the avatar at the left, the name, rank and experience at its right
         GameObject icon = UIParts.Box("PlayerIconItem", panel, new Vector2(840, 300), new Vector2(0.5f, 1), new Vector2(0, -UIStyle.TitleBarHeight - 180));
-        PlayerIconItem item = PlayerIconLayout.Avatar(icon, 260, new Vector2(0, 0.5f), new Vector2(140, 0));
+        PlayerIconItem item = PlayerIconLayout.Avatar(icon, 260, new Vector2(0, 0.5f), new Vector2(140, 0), levelDisc: false);
         item.canClick = false;
-        item.nickname = ScreenParts.Label(icon, "Name", new Vector2(400, 80), new Vector2(0, 0.5f), new Vector2(500, 92), 58, UIPalette.Text, alignment: TextAnchor.MiddleLeft);
-        Button rename = ScreenParts.SkinButton(icon, "BtnRename", ScreenParts.FaceMuted, new Vector2(150, 80), new Vector2(1, 0.5f), new Vector2(-75, 92), out _, LString.PlayerInfoDialog_Content_PlayerIconItem_Text_2, 34);
+        item.nickname = ScreenParts.Label(icon, "Name", new Vector2(370, 80), new Vector2(0, 0.5f), new Vector2(485, 92), 58, UIPalette.Text, alignment: TextAnchor.MiddleLeft);
+        Button rename = ScreenParts.SkinButton(icon, "BtnRename", ScreenParts.FaceMuted, new Vector2(180, 88), new Vector2(1, 0.5f), new Vector2(-90, 92), out _, LString.PlayerInfoDialog_Content_PlayerIconItem_Text_2, 40);
         rename.OnClick.AddListener(dialog.ChangeName);
         dialog.goRename = rename.GameObject;
         PlayerIconLayout.RankPictures(icon, item, new Vector2(420, 72), new Vector2(0, 0.5f), new Vector2(510, 4));
@@ -41,15 +41,15 @@ public static class PlayerInfoDialogLayout
         dialog.playerIconItem = item;
 
         // four tiles: level and experience, games played and the share won
-        GameObject infos = UIParts.Box("Infos", panel, new Vector2(840, 400), new Vector2(0.5f, 1), new Vector2(0, -UIStyle.TitleBarHeight - 560));
+        GameObject infos = UIParts.Box("Infos", panel, new Vector2(840, 400), new Vector2(0.5f, 1), new Vector2(0, -UIStyle.TitleBarHeight - 540));
         GameObject first = UIParts.Box("Item1", infos, new Vector2(840, 190), new Vector2(0.5f, 1), new Vector2(0, -95));
-        dialog.txtLevel = Tile(first, "Level", LString.PlayerInfoDialog_Content_Infos_Item1_Level, -1, "c_level");
+        dialog.txtLevel = Tile(first, "Level", LString.PlayerInfoDialog_Content_Infos_Item1_Level, -1, null);
         dialog.txtExp = Tile(first, "Exp", LString.PlayerInfoDialog_Content_Infos_Item1_Exp, 1, null, ScreenAtlas.Get(ScreenAtlas.Coins, "exp"));
         GameObject second = UIParts.Box("Item2", infos, new Vector2(840, 190), new Vector2(0.5f, 0), new Vector2(0, 95));
         dialog.txtPlay = Tile(second, "TotalPlay", LString.PlayerInfoDialog_Content_Infos_Item2_TotalPlay, -1, "t_2");
         dialog.txtWinRate = Tile(second, "WinRate", LString.PlayerInfoDialog_Content_Infos_Item2_WinRate, 1, "rank_1");
 
-        Button change = ScreenParts.SkinButton(panel, "Button", ScreenParts.FaceAmber, new Vector2(UIStyle.WideButtonWidth, UIStyle.ButtonHeight), new Vector2(0.5f, 0), new Vector2(0, 120), out _, LString.PlayerInfoDialog_Content_Button_Text, 52);
+        Button change = ScreenParts.SkinButton(panel, "Button", ScreenParts.FaceAmber, new Vector2(UIStyle.WideButtonWidth, UIStyle.ButtonHeight), new Vector2(0.5f, 0), new Vector2(0, 110), out _, LString.PlayerInfoDialog_Content_Button_Text, 52);
         change.OnClick.AddListener(dialog.OnChangeAvatarClick);
         dialog.goChangeAvatar = change.GameObject;
 
@@ -63,7 +63,21 @@ public static class PlayerInfoDialogLayout
     {
         GameObject tile = UIParts.Box(name + "Tile", row, new Vector2(408, 190), new Vector2(0.5f, 0.5f), new Vector2(side * 216, 0));
         ScreenParts.Card(tile, TileTint, "panel_inner", raycast: false);
-        ScreenParts.Picture(tile, "Icon", picture ?? ScreenAtlas.Get(ScreenAtlas.Menu, menuIcon!), new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(80, 0));
+        if (menuIcon == null && picture == null)
+        {
+            // the level: "LV" on an amber disc
+            GameObject disc = UIParts.Box("Icon", tile, new Vector2(100, 100), new Vector2(0, 0.5f), new Vector2(80, 0));
+            UIParts.Image(disc, ScreenAtlas.Get(ScreenAtlas.UI, "dot"), UIPalette.Accent, raycast: false);
+            UIParts.Image(UIParts.Fill("Rim", disc), ScreenAtlas.Get(ScreenAtlas.UI, "ring_back"), new Color(1, 1, 1, 0.7f), raycast: false);
+            Text lv = ScreenParts.Label(UIParts.Fill("Text", disc, 14), 40, UIPalette.OnAccent);
+            lv.ShadowColor = Color.Clear;
+            lv.Value = "LV";
+        }
+        else
+        {
+            ScreenParts.Picture(tile, "Icon", picture ?? ScreenAtlas.Get(ScreenAtlas.Menu, menuIcon!), new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(80, 0));
+        }
+
         ScreenParts.Label(tile, name, new Vector2(260, 60), new Vector2(0, 0.5f), new Vector2(270, 40), 36, UIPalette.TextSoft, key, TextAnchor.MiddleLeft);
         return ScreenParts.Label(tile, "Txt" + name, new Vector2(260, 80), new Vector2(0, 0.5f), new Vector2(270, -34), 60, UIPalette.Accent, alignment: TextAnchor.MiddleLeft);
     }
