@@ -40,6 +40,26 @@ public sealed class DesktopProgramTests
         }
     }
 
+    [DisplayFact]
+    public void CountsItsFramesFromTheMomentTheMenuIsUp()
+    {
+        string work = Directory.CreateTempSubdirectory("desktop-test-").FullName;
+        try
+        {
+            (int exitCode, string output, string errors) = Run(ProgramPath(), work, "--frames", "3", "--frame-stats-from", "menu", "--no-server", "--size", "270x480");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+            string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            int moment = Array.FindIndex(lines, l => l.StartsWith("frame-stats: moment=menu frame=", StringComparison.Ordinal));
+            int summary = Array.FindIndex(lines, l => l.StartsWith("frame-stats: frames=3 ", StringComparison.Ordinal));
+            Assert.True(moment >= 0 && summary > moment, $"no moment line before a summary of three frames:\n{output}");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
     private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
     {
         int o = ((y * image.Width) + x) * 4;

@@ -8,10 +8,17 @@ namespace Desktop.Native;
 /// An advert of one of the maker's other games, over the whole window: a title, a picture, a countdown and a close
 /// button that is enabled when the countdown ends. A rewarded advert can be skipped at any time, without its reward.
 /// The advert counts as watched only when it is closed after its countdown.
+/// <para>
+/// While it is up the application is paused, as a phone's app is under a video: the game's clock, its waits and its
+/// sounds are held, and they go on when the advert has gone, before whoever asked for it hears how it ended.
+/// </para>
 /// </summary>
 public sealed class AdvertCard : Behaviour
 {
     public const string ObjectName = "DesktopAdvert";
+
+    /// <summary>What the application is paused on behalf of while an advert is up.</summary>
+    public const string PauseSource = "advert";
 
     private HouseProduct product = HouseProduct.All[0];
     private Action<bool>? onFinished;
@@ -33,6 +40,7 @@ public sealed class AdvertCard : Behaviour
         card.remaining = Math.Max(0, seconds);
         card.onFinished = onFinished;
         card.Build(root, rewarded);
+        Application.SetPaused(PauseSource, true);
         return card;
     }
 
@@ -47,6 +55,7 @@ public sealed class AdvertCard : Behaviour
     {
         finished = true;
         onFinished = null;
+        Application.SetPaused(PauseSource, false);
         if (!IsDestroyed)
             GameObject.Destroy(GameObject);
     }
@@ -65,6 +74,7 @@ public sealed class AdvertCard : Behaviour
         if (!finished)
         {
             finished = true;
+            Application.SetPaused(PauseSource, false);
             onFinished?.Invoke(false);
         }
     }
@@ -112,6 +122,7 @@ public sealed class AdvertCard : Behaviour
             return;
         finished = true;
         GameObject.Destroy(GameObject);
+        Application.SetPaused(PauseSource, false);
         onFinished?.Invoke(watched);
     }
 }

@@ -20,6 +20,12 @@ public sealed class RaylibHostOptions
     /// <summary>Prints the median and 99th percentile of the full frame time at exit.</summary>
     public bool FrameStats { get; set; }
 
+    /// <summary>
+    /// The named moment (<see cref="Moments"/>) the frame figures count from, and <see cref="MaxFrames"/> too; none
+    /// counts from launch.
+    /// </summary>
+    public string? StatsFrom { get; set; }
+
     /// <summary>Frames a second the loop paces itself to; 0 runs as fast as it can.</summary>
     public int TargetFps { get; set; } = 60;
 
@@ -31,7 +37,8 @@ public sealed class RaylibHostOptions
 
     public const string Usage =
         "options: --size WxH (window size), --frames N (quit after N frames), --screenshot FILE (save the last frame as PNG), "
-        + "--frame-stats (print frame times at exit), --fps N (frame pacing, 0 for none)";
+        + "--frame-stats (print frame times at exit), --frame-stats-from MOMENT (count frames from menu or board), "
+        + "--fps N (frame pacing, 0 for none)";
 
     /// <summary>
     /// Reads the host's options from a command line. Arguments it does not know are left in <paramref name="rest"/>;
@@ -68,6 +75,12 @@ public sealed class RaylibHostOptions
                     break;
                 case "--frame-stats":
                     options.FrameStats = true;
+                    break;
+                case "--frame-stats-from":
+                    if (Value() is not { Length: > 0 } moment)
+                        error = "--frame-stats-from needs a moment, e.g. menu or board";
+                    else
+                        (options.FrameStats, options.StatsFrom) = (true, moment);
                     break;
                 case "--fps":
                     if (!TryParseCount(Value(), out int fps))

@@ -10,12 +10,16 @@ namespace Engine.Raylib;
 public sealed class DrawListRenderer
 {
     private readonly List<GlyphAtlas> toFlush = [];
+    private readonly DrawCallCounter calls = new();
     private (int X, int Y, int W, int H) scissor;
     private float scale;
     private Vector2 offset;
 
     /// <summary>Commands drawn in the last frame.</summary>
     public int LastCommandCount { get; private set; }
+
+    /// <summary>GPU draw calls of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
 
     /// <summary>The reference area inside the window, in window pixels: x, y from the top-left, width, height.</summary>
     public static (int X, int Y, int W, int H) Viewport()
@@ -34,6 +38,7 @@ public sealed class DrawListRenderer
         offset = Screen.WindowOffset;
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         PrepareGlyphs(commands);
+        calls.Reset();
 
         Rlgl.DisableBackfaceCulling(); // mirrored quads (negative scale) wind the other way
         (int X, int Y, int W, int H) viewport = Viewport();
@@ -48,6 +53,7 @@ public sealed class DrawListRenderer
             {
                 scissor = clip;
                 Rl.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+                calls.Flushed();
             }
 
             if (c.Kind == DrawKind.Quad)
@@ -58,6 +64,7 @@ public sealed class DrawListRenderer
 
         Rl.EndScissorMode();
         LastCommandCount = commands.Length;
+        LastDrawCalls = calls.Count;
     }
 
     /// <summary>Every codepoint of the frame is known before anything is drawn; new glyphs are made in one go per font.</summary>
@@ -109,6 +116,7 @@ public sealed class DrawListRenderer
         bool upright = IsUpright(in c);
         if (c.Texture == null)
         {
+            calls.Quad(Rlgl.GetTextureIdDefault());
             if (upright)
                 Rl.DrawRectangleRec(ToRectangle(Map(c.P1), Map(c.P3)), color);
             else
@@ -120,6 +128,7 @@ public sealed class DrawListRenderer
         if (!gpu.Valid)
             return;
         RlTexture t = gpu.Texture;
+        calls.Quad(t.Id);
         Vector4 s = c.Source;
         if (upright && s.Z > s.X && s.W > s.Y)
         {
@@ -165,6 +174,7 @@ public sealed class DrawListRenderer
             {
                 RlRectangle s = g.Source;
                 RlTexture page = atlas.PageTexture(g.Page);
+                calls.Quad(page.Id);
                 var dest = new RlRectangle(pen + (g.Left * f), baseline + (g.Top * f), s.Width * f, s.Height * f);
                 Rl.DrawTexturePro(page, s, dest, Vector2.Zero, 0, color);
             }

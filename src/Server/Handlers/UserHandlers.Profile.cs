@@ -45,10 +45,11 @@ internal sealed partial class UserHandlers
         }
 
         IPlayerGrain player = players.Player(call.AccountId);
+        BookingKey? once = RetriedRequests.BookingKeyOf(call);
         string reason = Params.Tag(call.Param, "reason", 32);
         ChangeOutcome outcome = reason.Length == 0
-            ? await player.ChangeCoins(coin).ConfigureAwait(false)
-            : await player.ClaimCoins(coin, reason).ConfigureAwait(false);
+            ? await player.ChangeCoins(coin, once).ConfigureAwait(false)
+            : await player.ClaimCoins(coin, reason, once).ConfigureAwait(false);
         return outcome.Ok ? RpcResult.Ok(PlayerJson.Clamp(outcome.Value)) : RpcResult.Fail(outcome.Error!);
     }
 
@@ -60,7 +61,7 @@ internal sealed partial class UserHandlers
             return RpcResult.Fail(NeedExp);
         }
 
-        ChangeOutcome outcome = await players.Player(call.AccountId).AddExp(exp).ConfigureAwait(false);
+        ChangeOutcome outcome = await players.Player(call.AccountId).AddExp(exp, RetriedRequests.BookingKeyOf(call)).ConfigureAwait(false);
         return outcome.Ok ? RpcResult.Ok(PlayerJson.Clamp(outcome.Value)) : RpcResult.Fail(outcome.Error!);
     }
 }

@@ -102,7 +102,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         return ChangeOutcome.Done();
     }
 
-    public async Task<ChangeOutcome> ChangeCoins(int delta)
+    public async Task<ChangeOutcome> ChangeCoins(int delta, BookingKey? once = null)
     {
         PlayerProfile current = Profile();
         if (delta == 0)
@@ -110,9 +110,14 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             return ChangeOutcome.Done(current.Coins);
         }
 
+        if (await BookedAlreadyAsync(once).ConfigureAwait(true) is { } booked)
+        {
+            return booked;
+        }
+
         if (delta < 0)
         {
-            if (await PaidAlreadyAsync(delta).ConfigureAwait(true) is { } paid)
+            if (await PaidAlreadyAsync(delta, once).ConfigureAwait(true) is { } paid)
             {
                 return paid;
             }
@@ -122,13 +127,13 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
                 return ChangeOutcome.Refused(NotEnoughCoins);
             }
 
-            return await BookAsync(RewardKind.Coins, delta, "spend", null).ConfigureAwait(true);
+            return await BookAsync(RewardKind.Coins, delta, "spend", null, once).ConfigureAwait(true);
         }
 
-        return await GainCoinsAsync(delta, null).ConfigureAwait(true);
+        return await GainCoinsAsync(delta, null, once).ConfigureAwait(true);
     }
 
-    public async Task<ChangeOutcome> ClaimCoins(int amount, string claim)
+    public async Task<ChangeOutcome> ClaimCoins(int amount, string claim, BookingKey? once = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(claim);
         Profile();
@@ -137,27 +142,25 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             return ChangeOutcome.Refused(NoCoinEntitlement);
         }
 
-        return await GainCoinsAsync(amount, claim).ConfigureAwait(true);
-    }
-
-    private async Task<ChangeOutcome> GainCoinsAsync(int amount, string? claim)
-    {
-        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, amount, Profile(), claim).ConfigureAwait(true);
-        if (grant is null)
+        if (await BookedAlreadyAsync(once).ConfigureAwait(true) is { } booked)
         {
-            LogRefusal("coins", amount, refusal);
-            return ChangeOutcome.Refused(refusal ?? NoCoinEntitlement);
+            return booked;
         }
 
-        return await BookAsync(RewardKind.Coins, amount, grant.Name!, grant.Book).ConfigureAwait(true);
+        return await GainCoinsAsync(amount, claim, once).ConfigureAwait(true);
     }
 
-    public async Task<ChangeOutcome> AddExp(int exp)
+    public async Task<ChangeOutcome> AddExp(int exp, BookingKey? once = null)
     {
         PlayerProfile current = Profile();
         if (exp <= 0)
         {
             return ChangeOutcome.Refused(ExpMustGrow);
+        }
+
+        if (await BookedAlreadyAsync(once).ConfigureAwait(true) is { } booked)
+        {
+            return booked;
         }
 
         (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Exp, exp, current, null).ConfigureAwait(true);
@@ -167,8 +170,38 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             return ChangeOutcome.Refused(refusal ?? NoExpEntitlement);
         }
 
-        return await BookAsync(RewardKind.Exp, exp, grant.Name!, grant.Book).ConfigureAwait(true);
+        return await BookAsync(RewardKind.Exp, exp, grant.Name!, grant.Book, once).ConfigureAwait(true);
     }
+
+    private async Task<ChangeOutcome> GainCoinsAsync(int amount, string? claim, BookingKey? once)
+    {
+        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, amount, Profile(), claim).ConfigureAwait(true);
+        if (grant is null)
+        {
+            LogRefusal("coins", amount, refusal);
+            return ChangeOutcome.Refused(refusal ?? NoCoinEntitlement);
+        }
+
+        return await BookAsync(RewardKind.Coins, amount, grant.Name!, grant.Book, once).ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// A change asked for again under its key (a request sent again after a restart or through another gateway):
+    /// answered with what its booking left, before any entitlement is used up for it.
+    /// </summary>
+    private async Task<ChangeOutcome?> BookedAlreadyAsync(BookingKey? once)
+    {
+        if (once is null || await store.FindBookingAsync(AccountId, once.Key).ConfigureAwait(true) is not long value)
+        {
+            return null;
+        }
+
+        Log.BookedAlready(logger, AccountId, once.RequestId);
+        return ChangeOutcome.Done(value);
+    }
+
+    private Booking? BookingOf(BookingKey? once, long value, long nowMs) =>
+        once is null ? null : new Booking(AccountId, once.Key, once.RequestId, value, nowMs);
 
     public Task<bool> Push(string action, string paramJson)
     {
@@ -234,7 +267,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
     }
 
     /// <summary>Applies the change and its booking to a copy, saves it with its log line, and only then takes it.</summary>
-    private async Task<ChangeOutcome> BookAsync(RewardKind kind, int delta, string reason, Action<PlayerProfile>? book)
+    private async Task<ChangeOutcome> BookAsync(RewardKind kind, int delta, string reason, Action<PlayerProfile>? book, BookingKey? once)
     {
         PlayerProfile current = Profile();
         PlayerProfile next = Copy(current);
@@ -254,7 +287,8 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         long nowMs = time.UnixMs;
         var payload = new JObject { ["delta"] = delta, ["value"] = value, ["reason"] = reason };
         string what = kind == RewardKind.Coins ? "coins" : "exp";
-        await store.SaveProfileAsync(next, LogEntry.New(AccountStream(AccountId), what, payload.ToString(), nowMs)).ConfigureAwait(true);
+        LogEntry line = LogEntry.New(AccountStream(AccountId), what, payload.ToString(), nowMs) with { Booking = BookingOf(once, value, nowMs) };
+        await store.SaveProfileAsync(next, line).ConfigureAwait(true);
         profile = next;
         Log.Booked(logger, AccountId, what, delta, reason);
         Progressed(reason);
@@ -295,5 +329,8 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
 
         [LoggerMessage(EventId = 304, Level = LogLevel.Information, Message = "Player {AccountId}: {What} +{Amount} not due yet")]
         public static partial void GainTurnedDown(ILogger logger, long accountId, string what, int amount);
+
+        [LoggerMessage(EventId = 305, Level = LogLevel.Information, Message = "Player {AccountId}: request {RequestId} was booked already; answered with that booking")]
+        public static partial void BookedAlready(ILogger logger, long accountId, int? requestId);
     }
 }

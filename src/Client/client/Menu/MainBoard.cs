@@ -49,6 +49,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
 
         Group = menu.Cover([UIName]);
+        Moments.Mark(Moments.Menu);
         return Group;
     }
 
