@@ -12,9 +12,9 @@ namespace Desktop.Demo;
 /// </summary>
 public sealed class Showcase
 {
-    public const string Usage = "showcase: --lang zh|zht|en, --show menu|levels|rules|dialog|game|pause|relive|lost|won|avatars|flags|tasks|sign|rank|ranklevel|rankdemo|info, --level 0-5, --seed N";
+    public const string Usage = "showcase: --lang zh|zht|en, --show menu|levels|rules|dialog|game|pause|relive|lost|won|match|online|watch|result|avatars|flags|tasks|sign|rank|ranklevel|rankdemo|info, --level 0-5, --seed N";
 
-    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "game", "pause", "relive", "lost", "won"];
+    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "game", "pause", "relive", "lost", "won", .. OnlineShowcase.Screens];
 
     public string? Language { get; private set; }
 

@@ -29,6 +29,9 @@ internal sealed class ShowcaseDriver : Behaviour
                 yield return new WaitForSecondsRealtime(0.4f);
                 CommonTip.Show(LocalizedUtil.T("UI_MAINBOARD_2", 30));
                 break;
+            case "match" or "online" or "watch" or "result":
+                yield return OnlineShowcase.Run(Showcase.Screen, Press, Click);
+                break;
             case var screen when ProgressShowcase.Screens.Contains(screen):
                 yield return ProgressShowcase.Run(Showcase, Press);
                 break;

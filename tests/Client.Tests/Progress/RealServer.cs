@@ -1,77 +1,56 @@
+using ClientTests.OnlinePlay;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
-using Server.Hosting;
 using Server.Storage;
 
 namespace ClientTests.Progress;
 
 /// <summary>
-/// The real game server on a free loopback port with its own data folder, shared by the tests of a class. Its game
-/// clock is the tests' clock; every test plays on a device of its own, so each has an account of its own.
+/// The real game server of <see cref="TestGameServer"/>, shared by the tests of a class: every test plays on a device
+/// of its own, so each has an account of its own, and the clock only moves forward.
 /// </summary>
 public sealed class RealServer : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "client-tests-server-" + Guid.NewGuid().ToString("N"));
-    private readonly RunningGameServer server;
-
-    public RealServer()
-    {
-        var options = new GameServerOptions
-        {
-            Clock = Clock,
-            ConfigureLogging = logging =>
-            {
-                logging.SetMinimumLevel(LogLevel.Warning);
-                logging.AddFilter("Orleans", LogLevel.Error);
-                logging.AddFilter("Microsoft", LogLevel.Error);
-            },
-        };
-        options.Server.Address = "127.0.0.1";
-        options.Server.Port = 0;
-        options.Orleans.SiloPort = 0;
-        options.Storage.DataFolder = folder;
-        server = GameServerHost.StartAsync(options).GetAwaiter().GetResult();
-    }
-
-    public GameClockForTests Clock { get; } = new();
+    private readonly TestGameServer server = TestGameServer.Start();
 
     public string Url => server.Url;
 
-    public IGameStore Store => server.Services.GetRequiredService<IGameStore>();
+    public TimeProvider Clock => server.Clock;
 
-    /// <summary>
-    /// Makes the visitor account of <paramref name="device"/> before its first login, as earlier sessions would have
-    /// left it; <paramref name="set"/> changes the stored profile. Gives the account number.
-    /// </summary>
-    /// <param name="made">How long before now the account was made; videos for unlocks count from then.</param>
-    public long SeedVisitor(string device, Action<PlayerProfile>? set = null, string name = "Seeded", long coins = 100, int rankScore = 1000, TimeSpan made = default)
-    {
-        long madeAt = (Clock.GetUtcNow() - made).ToUnixTimeMilliseconds();
-        AccountRecord account = Store.GetOrCreateAccountAsync(
-            AccountKind.Visitor, device, new NewProfile(name, 2, 1, coins, rankScore, [1, 2], [1]), madeAt).GetAwaiter().GetResult();
-        if (set != null)
-        {
-            PlayerProfile profile = Store.GetProfileAsync(account.Id).GetAwaiter().GetResult()!;
-            set(profile);
-            Store.SaveProfileAsync(profile).GetAwaiter().GetResult();
-        }
+    public IGameStore Store => Seeding.Store(server);
 
-        return account.Id;
-    }
+    public void Advance(TimeSpan span) => server.Clock.Advance(span);
+
+    /// <summary>The visitor account of <paramref name="device"/>, made before its first login; gives its number.</summary>
+    public long SeedVisitor(string device, Action<PlayerProfile>? set = null, long coins = 100, int rankScore = 1000, TimeSpan made = default) =>
+        Seeding.Visitor(server, device, set, coins, rankScore, made);
 
     public PlayerProfile Profile(long id) => Store.GetProfileAsync(id).GetAwaiter().GetResult()!;
 
-    public void Dispose()
+    public void Dispose() => server.Dispose();
+}
+
+/// <summary>Accounts made in a real server's store as earlier sessions would have left them.</summary>
+internal static class Seeding
+{
+    public static IGameStore Store(TestGameServer server) => server.Services.GetRequiredService<IGameStore>();
+
+    /// <summary>
+    /// The visitor account of <paramref name="device"/> before its first login, made <paramref name="made"/> before
+    /// now (videos for unlocks count from then), with the stored profile changed by <paramref name="set"/>.
+    /// </summary>
+    public static long Visitor(TestGameServer server, string device, Action<PlayerProfile>? set = null, long coins = 100, int rankScore = 1000, TimeSpan made = default)
     {
-        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
+        IGameStore store = Store(server);
+        long madeAt = (server.Clock.GetUtcNow() - made).ToUnixTimeMilliseconds();
+        AccountRecord account = store.GetOrCreateAccountAsync(
+            AccountKind.Visitor, device, new NewProfile("Seeded", 2, 1, coins, rankScore, [1, 2], [1]), madeAt).GetAwaiter().GetResult();
+        if (set != null)
         {
-            Directory.Delete(folder, recursive: true);
+            PlayerProfile profile = store.GetProfileAsync(account.Id).GetAwaiter().GetResult()!;
+            set(profile);
+            store.SaveProfileAsync(profile).GetAwaiter().GetResult();
         }
-        catch (IOException)
-        {
-            // a file still held open goes with the temporary folder's own clean-up
-        }
+
+        return account.Id;
     }
 }

@@ -116,6 +116,9 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
 
     public void OnRuleClick() => RuleDialog.Show();
 
+    /// <summary>Online play: connect, take a seat at a desk and wait for it to fill.</summary>
+    public void OnOnlineClick() => OnlinePlay.Start();
+
     public void OnMoreGameClick()
     {
         try
@@ -128,7 +131,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
     }
 
-    /// <summary>Online play and the settings: their screens are not in the game yet.</summary>
+    /// <summary>The settings: its screen is not in the game yet.</summary>
     public void OnNotOpenClick() => NotOpenTip.Show();
 
     protected override void Update()

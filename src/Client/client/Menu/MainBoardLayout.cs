@@ -74,7 +74,7 @@ public static class MainBoardLayout
         Button local = PlayButton(buttons, "BtnLocal", ScreenParts.FaceAmber, "m_local", LString.RuleDialog_Content_Rule_Content_Title2, new Vector2(0, 170), 230);
         local.OnClick.AddListener(board.OnLocalClick);
         Button online = PlayButton(buttons, "BtnOnline", ScreenParts.FaceGreen, "m_online", LString.RuleDialog_Content_Rule_Content_Title2_1, new Vector2(0, -62), 196);
-        online.OnClick.AddListener(board.OnNotOpenClick);
+        online.OnClick.AddListener(board.OnOnlineClick);
 
         // the reward task: a challenge to take, or one in progress
         Button challenge = ScreenParts.SkinButton(buttons, "BtnBack", ScreenParts.FaceMuted, new Vector2(600, 124), new Vector2(0.5f, 0.5f), new Vector2(0, -250), out Text text, LString.MainBoard_Content_Buttons_BtnBack_Text, 46);

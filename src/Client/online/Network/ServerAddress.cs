@@ -1,5 +1,5 @@
 /// <summary>
-/// Where the game server listens: "ws://" + host + ":10030/". The host is the environment variable
+/// Where the game server listens: "ws://" + host + ":10030/" (another port when the program sets one). The host is the environment variable
 /// MINESWEEPER_SERVER_HOST when it is set, else the value a host program gave <see cref="Host"/> (a desktop
 /// settings value, a command-line option), else the local machine.
 /// </summary>
@@ -8,10 +8,21 @@ public static class ServerAddress
     public const string HostVariable = "MINESWEEPER_SERVER_HOST";
     public const string DefaultHost = "127.0.0.1";
     public const string Scheme = "ws";
-    public const int Port = 10030;
+    public const int DefaultPort = 10030;
     public const string Path = "/";
 
     private static string? configuredHost;
+    private static int? configuredPort;
+
+    /// <summary>The port of the game server: <see cref="DefaultPort"/> unless the program set another.</summary>
+    public static int Port => configuredPort ?? DefaultPort;
+
+    /// <summary>The port set by the program; none means <see cref="DefaultPort"/>.</summary>
+    public static int? ConfiguredPort
+    {
+        get => configuredPort;
+        set => configuredPort = value is null or (> 0 and <= 65535) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a port is 1 to 65535");
+    }
 
     /// <summary>The host set by the program; blank means none.</summary>
     public static string? ConfiguredHost
