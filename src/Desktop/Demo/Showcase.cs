@@ -16,9 +16,10 @@ public sealed class Showcase
         "language and showcases:\n"
         + "  --lang en|zh|zht    play in English, Simplified or Traditional Chinese from now on (remembered);\n"
         + "                      --lang system follows the desktop's language again\n"
-        + "  --show SCREEN       take the game to one screen by itself: menu, levels, rules, dialog, game, pause, relive,\n"
-        + "                      video, lost, won, scan, match, online, watch or result (on a throwaway profile and a\n"
-        + "                      server of its own, never the player's)\n"
+        + "  --show SCREEN       take the game to one screen by itself (on a throwaway profile and a server of its own,\n"
+        + "                      never the player's): menu, levels, rules, dialog, game, pause, relive, video, lost, won,\n"
+        + "                      scan; online match, online, watch, result; avatars, flags, tasks, sign, rank,\n"
+        + "                      ranklevel, rankdemo, info\n"
         + "  --level 0-5         the local level a showcase plays (default 0)\n"
         + "  --seed N            the board a showcase plays (default 7)";
 
@@ -52,7 +53,7 @@ public sealed class Showcase
                 case "--lang" when value == SystemLanguage || Localization.TryParse(value, out _):
                     showcase.Language = value;
                     break;
-                case "--show" when value != null && Screens.Contains(value):
+                case "--show" when value != null && (Screens.Contains(value) || ProgressShowcase.Screens.Contains(value)):
                     showcase.Screen = value;
                     showcase.IsShowing = true;
                     break;

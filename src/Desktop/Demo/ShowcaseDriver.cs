@@ -35,6 +35,9 @@ internal sealed class ShowcaseDriver : Behaviour
             case "match" or "online" or "watch" or "result":
                 yield return OnlineShowcase.Run(Showcase.Screen, Press, Click);
                 break;
+            case var screen when ProgressShowcase.Screens.Contains(screen):
+                yield return ProgressShowcase.Run(Showcase, Press);
+                break;
             default:
                 yield return Play();
                 break;
@@ -102,11 +105,19 @@ internal sealed class ShowcaseDriver : Behaviour
     private static IEnumerator Press(string name)
     {
         GameObject? go = null;
-        // a path starts at the first object of its first name
-        string[] parts = name.Split('/', 2);
-        yield return new WaitUntil(() => (go = parts.Length == 1 ? SceneManager.FindDeep(name) : SceneManager.FindDeep(parts[0])?.Find(parts[1])) != null);
+        yield return new WaitUntil(() => (go = Find(name)) != null);
         yield return Click(go!, PointerButton.Left);
         yield return new WaitForSecondsRealtime(0.4f);
+    }
+
+    // a name anywhere, or a path below the first object of that name ("PlayerIconItem/Frame/ImgAvatar")
+    private static GameObject? Find(string path)
+    {
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0)
+            return SceneManager.FindDeep(path);
+        GameObject? head = SceneManager.FindDeep(path[..slash]);
+        return head?.Find(path[(slash + 1)..]) is { ActiveInHierarchy: true } found ? found : null;
     }
 
     private static IEnumerator PressCell(MinerPlayer me, int sq, PointerButton button = PointerButton.Left)

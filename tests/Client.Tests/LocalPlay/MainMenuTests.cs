@@ -97,14 +97,17 @@ public sealed class MainMenuTests : LocalPlayFixture
 
     [Theory]
     [InlineData(299, LString.UI_MAINBOARD_1)]
-    [InlineData(300, LString.MOD_NETWORK_START_4)]
-    public void A_free_coin_press_within_the_pause_is_refused_and_after_it_needs_the_server(long elapsed, string tipKey)
+    [InlineData(300, null)]
+    public void A_free_coin_press_within_the_pause_is_refused_and_after_it_needs_the_server(long elapsed, string? tipKey)
     {
         StartGame();
         SetNow(Now);
         Player.LastWatchADTime = Now - elapsed;
         Press("Bottom/Items/Coin");
-        Assert.Equal(T(tipKey), Tip);
+        if (tipKey != null)
+            Assert.Equal(T(tipKey), Tip);
+        else
+            Assert.True(IsShown("ConnectDialog"));
         Assert.Equal(0, Native.CountOf("showVideoAds"));
         Assert.Equal(Now - elapsed, Player.LastWatchADTime);
     }
@@ -153,17 +156,29 @@ public sealed class MainMenuTests : LocalPlayFixture
 
     [Theory]
     [InlineData("BtnSetting")]
-    [InlineData("BtnBack")]
-    [InlineData("PlayerIconItem")]
-    [InlineData("Bottom/Items/Sign")]
-    [InlineData("Bottom/Items/Flag")]
-    [InlineData("Bottom/Items/Task")]
-    [InlineData("Bottom/Items/Rank")]
     public void Entries_whose_screens_are_not_in_the_game_yet_say_so(string button)
     {
         StartGame();
         Press(button);
         Assert.Equal(T(LString.NOTOPENTIP), Tip);
+        Assert.Same(MainBoard.Group, ModMenu.Ins!.CurrentPage!.LastGroup);
+    }
+
+    [Theory]
+    [InlineData("BtnBack")]
+    [InlineData("PlayerIconItem")]
+    [InlineData("PlayerIconItem/Frame/ImgAvatar")]
+    [InlineData("Bottom/Items/Sign")]
+    [InlineData("Bottom/Items/Flag")]
+    [InlineData("Bottom/Items/Task")]
+    [InlineData("Bottom/Items/Rank")]
+    public void Entries_that_need_the_server_connect_first_and_open_nothing_when_given_up(string button)
+    {
+        StartGame();
+        Press(button);
+        WaitFor("ConnectDialog");
+        Press("ConnectDialog/Content/BtnCancel");
+        Host.RunFrames(3);
         Assert.Same(MainBoard.Group, ModMenu.Ins!.CurrentPage!.LastGroup);
     }
 
