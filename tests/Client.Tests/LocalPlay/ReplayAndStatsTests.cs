@@ -70,8 +70,7 @@ public sealed class ReplayAndStatsTests : LocalPlayFixture
             OpenMiddle();
             SweepAllSafe();
             WaitFor("GameOverDialog");
-            Press("BtnRestart");
-            Assert.True(Host.RunUntil(() => MineSweeper.Ins is { IsInit: true } && Me.State == PlayerState.Playing, 120));
+            PlayAgain();
         }
 
         IReadOnlyList<GameReplay> kept = Player.ReplaysOf(0);
@@ -95,6 +94,7 @@ public sealed class ReplayAndStatsTests : LocalPlayFixture
 
         Win();
         RestartClient();
+        StartGame();
         OpenLevel(0, seed: 4);
         Assert.Equal(1, Player.StatsOf(0).Streak);
         Win();
@@ -149,8 +149,7 @@ public sealed class ReplayAndStatsTests : LocalPlayFixture
         SweepAllSafe();
         WaitFor("GameOverDialog");
         Assert.Equal(GameResult.Win, Me.Result);
-        Press("BtnRestart");
-        Assert.True(Host.RunUntil(() => MineSweeper.Ins is { IsInit: true } && Me.State == PlayerState.Playing, 120));
+        PlayAgain();
     }
 
     private void Lose()
@@ -161,6 +160,14 @@ public sealed class ReplayAndStatsTests : LocalPlayFixture
         Host.RunFor(ReliveDialog.GiveUpDelay + 0.1f);
         Press("ReliveDialog/Content/BtnClose");
         WaitFor("GameOverDialog");
+        PlayAgain();
+    }
+
+    /// <summary>The result's play-again, past the surprise flag the first finished game offers.</summary>
+    private void PlayAgain()
+    {
+        if (IsShown("CommonDialog"))
+            Press("CommonDialog/Content/Buttons/BtnCancel");
         Press("BtnRestart");
         Assert.True(Host.RunUntil(() => MineSweeper.Ins is { IsInit: true } && Me.State == PlayerState.Playing, 120));
     }
@@ -193,17 +200,5 @@ public sealed class ReplayAndStatsTests : LocalPlayFixture
         }
 
         Assert.Equal(Me.LeftMines, board.LeftMines);
-    }
-
-    /// <summary>Stores the preferences and starts the client again over them, as a new run of the program would.</summary>
-    private void RestartClient()
-    {
-        PlayerPrefs.Save();
-        SceneManager.DestroyAllRoots();
-        Host.RunFrames();
-        GameServices.Reset();
-        GameInfo.Current = null;
-        PlayerPrefs.Reload();
-        StartGame();
     }
 }
