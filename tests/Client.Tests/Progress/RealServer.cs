@@ -24,6 +24,13 @@ public sealed class RealServer : IDisposable
     public long SeedVisitor(string device, Action<PlayerProfile>? set = null, long coins = 100, int rankScore = 1000, TimeSpan made = default) =>
         Seeding.Visitor(server, device, set, coins, rankScore, made);
 
+    /// <summary>A best time of a local level, as an earlier won game would have sent it.</summary>
+    public void SeedRecord(long id, int level, double seconds)
+    {
+        if (!Store.OfferRecordAsync(id, level, seconds).GetAwaiter().GetResult())
+            throw new InvalidOperationException($"the time {seconds} of player {id} was not kept");
+    }
+
     public PlayerProfile Profile(long id) => Store.GetProfileAsync(id).GetAwaiter().GetResult()!;
 
     public void Dispose() => server.Dispose();
