@@ -49,6 +49,38 @@ public sealed class MainMenuTests : LocalPlayFixture
     }
 
     [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    [InlineData("zht")]
+    public void The_labels_of_the_bottom_row_are_drawn_in_one_size_and_each_fits(string language)
+    {
+        IFontMetrics savedMetrics = Fonts.Metrics;
+        Fonts.Metrics = new Engine.Raylib.TrueTypeFontMetrics(); // the widths the window draws with
+        try
+        {
+            StoredValues.Lang.Value = language;
+            StartGame();
+            global::Client.Ins!.Config!.UpdateThirdConfig(new JObject { ["SupportScan"] = true, ["SupportMoreGame"] = true });
+            Host.RunFrames();
+
+            string[] tiles = ["Sign", "Coin", "Flag", "Task", "Rank", "Scan", "MoreGames"];
+            Text[] labels = tiles.Select(t => Host.Find("Bottom/Items/" + t + "/Text").GetComponent<Text>()!).ToArray();
+            float[] sizes = labels.Select(l => l.DrawnSize).ToArray();
+            Assert.True(sizes.All(s => s == sizes[0]), string.Join(", ", tiles.Zip(sizes, (t, s) => $"{t} {s}")));
+            foreach (Text label in labels)
+            {
+                RectF rect = label.RectTransform.Rect;
+                float height = label.Lines.Count * Fonts.Metrics.LineHeight(Fonts.Default, label.DrawnSize) * label.LineSpacing;
+                Assert.True(label.Lines.All(l => l.Width <= rect.Width + 0.5f) && height <= rect.Height + 0.5f, $"\"{label.Value}\" does not fit its tile");
+            }
+        }
+        finally
+        {
+            Fonts.Metrics = savedMetrics;
+        }
+    }
+
+    [Theory]
     [InlineData(0, "05:00")]
     [InlineData(299, "00:01")]
     [InlineData(300, "00:00")]

@@ -131,17 +131,20 @@ public static class MainBoardLayout
         row.Spacing = 6;
         row.ChildAlignment = TextAnchor.MiddleCenter;
 
-        board.redPointSign = RedPoint(Tile(items, "Sign", "m_sign", LString.MainBoard_Content_Bottom_Items_Sign_Text, board.OnSignClick));
-        GameObject coin = Tile(items, "Coin", "m_freecoin", LString.MainBoard_Content_Bottom_Items_Coin_Text, board.OnFreeCoinClick);
+        // the row's labels in one size, the largest at which the longest still fits
+        var labels = new TextSizeGroup();
+
+        board.redPointSign = RedPoint(Tile(items, "Sign", "m_sign", LString.MainBoard_Content_Bottom_Items_Sign_Text, board.OnSignClick, labels));
+        GameObject coin = Tile(items, "Coin", "m_freecoin", LString.MainBoard_Content_Bottom_Items_Coin_Text, board.OnFreeCoinClick, labels);
         board.txtADTime = coin.Find("Text")!.GetComponent<Text>();
-        GameObject flag = Tile(items, "Flag", null, LString.MainBoard_Content_Bottom_Items_Flag_Text, board.OnFlagClick);
+        GameObject flag = Tile(items, "Flag", null, LString.MainBoard_Content_Bottom_Items_Flag_Text, board.OnFlagClick, labels);
         board.imgFlag = flag.Find("Icon")!.GetComponent<Image>();
-        board.redPointTask = RedPoint(Tile(items, "Task", "m_task", LString.MainBoard_Content_Bottom_Items_Task_Text, board.OnTaskClick));
-        Tile(items, "Rank", "m_rank", LString.MainBoard_Content_Bottom_Items_Rank_Text, board.OnRankClick);
-        GameObject scan = Tile(items, "Scan", "m_scan", LString.MainBoard_Content_Bottom_Items_Scan_Text, board.OnScanClick);
+        board.redPointTask = RedPoint(Tile(items, "Task", "m_task", LString.MainBoard_Content_Bottom_Items_Task_Text, board.OnTaskClick, labels));
+        Tile(items, "Rank", "m_rank", LString.MainBoard_Content_Bottom_Items_Rank_Text, board.OnRankClick, labels);
+        GameObject scan = Tile(items, "Scan", "m_scan", LString.MainBoard_Content_Bottom_Items_Scan_Text, board.OnScanClick, labels);
         board.goScan = scan;
         board.redPointScan = RedPoint(scan);
-        board.goMoreGame = Tile(items, "MoreGames", "m_moregame", LString.MainBoard_MoreGames, board.OnMoreGameClick);
+        board.goMoreGame = Tile(items, "MoreGames", "m_moregame", LString.MainBoard_MoreGames, board.OnMoreGameClick, labels);
     }
 
     // a dot at the tile's top-right corner that follows a mark
@@ -155,15 +158,20 @@ public static class MainBoardLayout
         return view;
     }
 
-    private static GameObject Tile(GameObject items, string name, string? icon, string key, Action onClick)
+    private static GameObject Tile(GameObject items, string name, string? icon, string key, Action onClick, TextSizeGroup labels)
     {
         var go = new GameObject(name, items);
-        go.Transform.SizeDelta = new Vector2(140, 220);
+        go.Transform.SizeDelta = new Vector2(146, 220);
         Image back = ScreenParts.Card(go, TileTint, "panel_inner");
         back.Sprite = UISkin.Button;
         UIParts.Image(UIParts.Fill("Rim", go), UISkin.Outline, new Color(0.55f, 0.62f, 1f, 0.45f), raycast: false);
-        ScreenParts.Picture(go, "Icon", icon == null ? null : ScreenAtlas.Get(ScreenAtlas.Menu, icon), new Vector2(112, 112), new Vector2(0.5f, 1), new Vector2(0, -78));
-        ScreenParts.Label(go, "Text", new Vector2(132, 52), new Vector2(0.5f, 0), new Vector2(0, 40), 32, UIPalette.Text, key);
+        ScreenParts.Picture(go, "Icon", icon == null ? null : ScreenAtlas.Get(ScreenAtlas.Menu, icon), new Vector2(104, 104), new Vector2(0.5f, 1), new Vector2(0, -68));
+
+        // a long name takes two lines rather than a smaller size; first lines stay level across the row
+        Text label = ScreenParts.Label(go, "Text", new Vector2(140, 80), new Vector2(0.5f, 0), new Vector2(0, 52), 32, UIPalette.Text, key, TextAnchor.UpperCenter);
+        label.Wrap = true;
+        label.LineSpacing = 0.92f;
+        labels.Add(label);
         ScreenParts.MakeButton(go, back, onClick);
         return go;
     }
