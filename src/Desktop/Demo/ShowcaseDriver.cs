@@ -23,11 +23,20 @@ internal sealed class ShowcaseDriver : Behaviour
             case "rules":
                 yield return Press("BtnRule");
                 break;
+            case "scan":
+                yield return Press("Scan");
+                break;
             case "dialog":
                 // a message dialog with a tip over it, as a first finished game shows them
                 CommonDialog.Confirm(LocalizedUtil.T("SURRPRISE"), LocalizedUtil.T("SURRPRISE_CONTENT"), null, null);
                 yield return new WaitForSecondsRealtime(0.4f);
                 CommonTip.Show(LocalizedUtil.T("UI_MAINBOARD_2", 30));
+                break;
+            case "match" or "online" or "watch" or "result":
+                yield return OnlineShowcase.Run(Showcase.Screen, Press, Click);
+                break;
+            case var screen when ProgressShowcase.Screens.Contains(screen):
+                yield return ProgressShowcase.Run(Showcase, Press);
                 break;
             default:
                 yield return Play();
@@ -66,9 +75,12 @@ internal sealed class ShowcaseDriver : Behaviour
                 yield return Press("BtnPause");
                 break;
             case "relive":
+            case "video":
             case "lost":
                 yield return PressCell(me, me.MinesSqs.First(sq => me.MineItems[sq].Info.State == MineState.Normal));
                 yield return new WaitUntil(() => SceneManager.FindDeep("ReliveDialog") != null);
+                if (Showcase.Screen == "video")
+                    yield return Press("ReliveDialog/Content/Relive/AD");
                 if (Showcase.Screen == "lost")
                 {
                     yield return new WaitForSecondsRealtime(1.6f);
@@ -93,9 +105,19 @@ internal sealed class ShowcaseDriver : Behaviour
     private static IEnumerator Press(string name)
     {
         GameObject? go = null;
-        yield return new WaitUntil(() => (go = SceneManager.FindDeep(name)) != null);
+        yield return new WaitUntil(() => (go = Find(name)) != null);
         yield return Click(go!, PointerButton.Left);
         yield return new WaitForSecondsRealtime(0.4f);
+    }
+
+    // a name anywhere, or a path below the first object of that name ("PlayerIconItem/Frame/ImgAvatar")
+    private static GameObject? Find(string path)
+    {
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0)
+            return SceneManager.FindDeep(path);
+        GameObject? head = SceneManager.FindDeep(path[..slash]);
+        return head?.Find(path[(slash + 1)..]) is { ActiveInHierarchy: true } found ? found : null;
     }
 
     private static IEnumerator PressCell(MinerPlayer me, int sq, PointerButton button = PointerButton.Left)

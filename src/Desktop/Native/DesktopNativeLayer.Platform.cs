@@ -5,8 +5,10 @@ namespace Desktop.Native;
 
 public sealed partial class DesktopNativeLayer
 {
-    public const string CopiedTip = "Copied to the clipboard";
-    public const string NoClipboardTip = "No clipboard here; the link is in the log";
+    /// <summary>What a share says when its text is on the clipboard, in the game's language.</summary>
+    public static string CopiedTip => DesktopTexts.Get(DesktopTexts.Copied);
+
+    public static string NoClipboardTip => DesktopTexts.Get(DesktopTexts.NoClipboard);
 
     private readonly DesktopNotifier notifier;
     private readonly DesktopClipboard clipboard;

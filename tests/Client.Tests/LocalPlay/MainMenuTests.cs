@@ -49,6 +49,38 @@ public sealed class MainMenuTests : LocalPlayFixture
     }
 
     [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    [InlineData("zht")]
+    public void The_labels_of_the_bottom_row_are_drawn_in_one_size_and_each_fits(string language)
+    {
+        IFontMetrics savedMetrics = Fonts.Metrics;
+        Fonts.Metrics = new Engine.Raylib.TrueTypeFontMetrics(); // the widths the window draws with
+        try
+        {
+            StoredValues.Lang.Value = language;
+            StartGame();
+            global::Client.Ins!.Config!.UpdateThirdConfig(new JObject { ["SupportScan"] = true, ["SupportMoreGame"] = true });
+            Host.RunFrames();
+
+            string[] tiles = ["Sign", "Coin", "Flag", "Task", "Rank", "Scan", "MoreGames"];
+            Text[] labels = tiles.Select(t => Host.Find("Bottom/Items/" + t + "/Text").GetComponent<Text>()!).ToArray();
+            float[] sizes = labels.Select(l => l.DrawnSize).ToArray();
+            Assert.True(sizes.All(s => s == sizes[0]), string.Join(", ", tiles.Zip(sizes, (t, s) => $"{t} {s}")));
+            foreach (Text label in labels)
+            {
+                RectF rect = label.RectTransform.Rect;
+                float height = label.Lines.Count * Fonts.Metrics.LineHeight(Fonts.Default, label.DrawnSize) * label.LineSpacing;
+                Assert.True(label.Lines.All(l => l.Width <= rect.Width + 0.5f) && height <= rect.Height + 0.5f, $"\"{label.Value}\" does not fit its tile");
+            }
+        }
+        finally
+        {
+            Fonts.Metrics = savedMetrics;
+        }
+    }
+
+    [Theory]
     [InlineData(0, "05:00")]
     [InlineData(299, "00:01")]
     [InlineData(300, "00:00")]
@@ -65,14 +97,17 @@ public sealed class MainMenuTests : LocalPlayFixture
 
     [Theory]
     [InlineData(299, LString.UI_MAINBOARD_1)]
-    [InlineData(300, LString.MOD_NETWORK_START_4)]
-    public void A_free_coin_press_within_the_pause_is_refused_and_after_it_needs_the_server(long elapsed, string tipKey)
+    [InlineData(300, null)]
+    public void A_free_coin_press_within_the_pause_is_refused_and_after_it_needs_the_server(long elapsed, string? tipKey)
     {
         StartGame();
         SetNow(Now);
         Player.LastWatchADTime = Now - elapsed;
         Press("Bottom/Items/Coin");
-        Assert.Equal(T(tipKey), Tip);
+        if (tipKey != null)
+            Assert.Equal(T(tipKey), Tip);
+        else
+            Assert.True(IsShown("ConnectDialog"));
         Assert.Equal(0, Native.CountOf("showVideoAds"));
         Assert.Equal(Now - elapsed, Player.LastWatchADTime);
     }
@@ -120,19 +155,30 @@ public sealed class MainMenuTests : LocalPlayFixture
     }
 
     [Theory]
-    [InlineData("BtnOnline")]
     [InlineData("BtnSetting")]
-    [InlineData("BtnBack")]
-    [InlineData("PlayerIconItem")]
-    [InlineData("Bottom/Items/Sign")]
-    [InlineData("Bottom/Items/Flag")]
-    [InlineData("Bottom/Items/Task")]
-    [InlineData("Bottom/Items/Rank")]
     public void Entries_whose_screens_are_not_in_the_game_yet_say_so(string button)
     {
         StartGame();
         Press(button);
         Assert.Equal(T(LString.NOTOPENTIP), Tip);
+        Assert.Same(MainBoard.Group, ModMenu.Ins!.CurrentPage!.LastGroup);
+    }
+
+    [Theory]
+    [InlineData("BtnBack")]
+    [InlineData("PlayerIconItem")]
+    [InlineData("PlayerIconItem/Frame/ImgAvatar")]
+    [InlineData("Bottom/Items/Sign")]
+    [InlineData("Bottom/Items/Flag")]
+    [InlineData("Bottom/Items/Task")]
+    [InlineData("Bottom/Items/Rank")]
+    public void Entries_that_need_the_server_connect_first_and_open_nothing_when_given_up(string button)
+    {
+        StartGame();
+        Press(button);
+        WaitFor("ConnectDialog");
+        Press("ConnectDialog/Content/BtnCancel");
+        Host.RunFrames(3);
         Assert.Same(MainBoard.Group, ModMenu.Ins!.CurrentPage!.LastGroup);
     }
 

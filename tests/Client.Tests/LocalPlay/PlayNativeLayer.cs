@@ -19,6 +19,9 @@ internal sealed class PlayNativeLayer : INativeLayer, INativeBridge
     /// <summary>What "cameraScan" answers; none answers no object.</summary>
     public JObject? ScanResult { get; set; }
 
+    /// <summary>The device id the layer reports, which names the visitor account on a real server.</summary>
+    public string DeviceId { get; set; } = "test-device";
+
     public int CountOf(string name) => Calls.Count(c => c == name);
 
     public void loadAll()
@@ -60,7 +63,7 @@ internal sealed class PlayNativeLayer : INativeLayer, INativeBridge
             case "getPkgType":
                 return "test";
             case "getDeviceID":
-                return "test-device";
+                return DeviceId;
             default:
                 return null;
         }

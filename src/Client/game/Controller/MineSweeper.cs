@@ -28,6 +28,12 @@ public sealed partial class MineSweeper : Behaviour, IGameController
     /// <summary>The current game description.</summary>
     public static GameInfo? Info => GameInfo.Current;
 
+    /// <summary>The desk handlers of the online game joined or resumed last, registered under "Desk".</summary>
+    public static DeskReq? DeskReq { get; set; }
+
+    /// <summary>The game handlers of the online game joined or resumed last, registered under "Game".</summary>
+    public static GameReq? GameReq { get; set; }
+
     /// <summary>The game atlas, read on first use and kept.</summary>
     public static SpriteAtlas? GameAtlas => BoardSprites.Atlas;
 
