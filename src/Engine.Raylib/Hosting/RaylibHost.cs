@@ -133,6 +133,7 @@ public sealed class RaylibHost
 
             Rl.BeginDrawing();
             Rl.ClearBackground(letterbox);
+            LetterboxFill.Draw(drawList);
             renderer.Draw(drawList);
             Rlgl.DrawRenderBatchActive();
             Frames++;
