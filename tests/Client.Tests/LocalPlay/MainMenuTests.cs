@@ -48,6 +48,18 @@ public sealed class MainMenuTests : LocalPlayFixture
         Assert.False(IsShown("Bottom/Items/MoreGames"));
     }
 
+    [Fact]
+    public void More_games_on_a_native_layer_without_them_tells_the_player_so()
+    {
+        StartGame();
+        global::Client.Ins!.Config!.UpdateThirdConfig(new JObject { ["SupportMoreGame"] = true });
+        Native.Missing.Add("moreGame");
+        Host.RunFrames();
+
+        Press("Bottom/Items/MoreGames");
+        Assert.Equal(T(LString.NOTOPENTIP), Tip);
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("zh")]
