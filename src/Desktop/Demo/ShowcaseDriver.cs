@@ -91,6 +91,12 @@ internal sealed class ShowcaseDriver : Behaviour
                 }
 
                 break;
+            case "keys":
+                // the highlight comes up in the middle and walks to a covered cell next to the opening
+                yield return Key(KeyCode.Down);
+                foreach (KeyCode step in KeysToCovered(me, game))
+                    yield return Key(step);
+                break;
             case "won":
                 foreach (IMineItem item in me.MineItemList.ToArray())
                 {
@@ -100,6 +106,30 @@ internal sealed class ShowcaseDriver : Behaviour
 
                 break;
         }
+    }
+
+    /// <summary>Arrow keys from the middle of the board to the nearest covered cell beside an opened one.</summary>
+    private static IEnumerable<KeyCode> KeysToCovered(MinerPlayer me, GameInfo game)
+    {
+        (int cx, int cy) = (game.BoardX / 2, game.BoardY / 2);
+        IMineItem? target = me.MineItemList
+            .Where(i => i.Info.State == MineState.Normal && i.Info.AroundItems.Any(a => a.Info.State == MineState.Num))
+            .OrderBy(i => Math.Abs(i.Info.X - cx) + Math.Abs(i.Info.Y - cy))
+            .FirstOrDefault();
+        if (target == null)
+            yield break;
+        for (int x = cx; x != target.Info.X; x += Math.Sign(target.Info.X - cx))
+            yield return target.Info.X > cx ? KeyCode.Right : KeyCode.Left;
+        for (int y = cy; y != target.Info.Y; y += Math.Sign(target.Info.Y - cy))
+            yield return target.Info.Y > cy ? KeyCode.Down : KeyCode.Up;
+    }
+
+    private static IEnumerator Key(KeyCode key)
+    {
+        Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
+        yield return null;
+        Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
+        yield return new WaitForSecondsRealtime(0.08f);
     }
 
     private static IEnumerator Press(string name)

@@ -131,6 +131,7 @@ public sealed class RaylibHost
             UIRenderer.Build(drawList);
             double built = clock.Elapsed.TotalSeconds;
 
+            renderer.Prepare(drawList);
             Rl.BeginDrawing();
             Rl.ClearBackground(letterbox);
             LetterboxFill.Draw(drawList);

@@ -430,6 +430,10 @@ public static partial class LString
 
     public const string RuleDialog_Content_Rule_Content_Content2_1 = "RuleDialog_Content_Rule_Content_Content2_1";
 
+    public const string RuleDialog_Content_Rule_Content_Title4 = "RuleDialog_Content_Rule_Content_Title4";
+
+    public const string RuleDialog_Content_Rule_Content_Content4 = "RuleDialog_Content_Rule_Content_Content4";
+
     public const string SettingDialog_Title_Text = "SettingDialog_Title_Text";
 
     public const string SettingDialog_Settings_Content_Language_Text = "SettingDialog_Settings_Content_Language_Text";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>"UI/RuleDialog": a tall panel with a scrolling page of three headed sections: how to play, the local levels and online battles.</summary>
+/// <summary>"UI/RuleDialog": a tall panel with a scrolling page of four headed sections: how to play, the local levels, online battles and the keyboard.</summary>
 public static class RuleDialogLayout
 {
     public const float Width = 960;
@@ -12,6 +12,7 @@ public static class RuleDialogLayout
         (LString.RuleDialog_Content_Rule_Content_Title1, LString.RuleDialog_Content_Rule_Content_Content1),
         (LString.RuleDialog_Content_Rule_Content_Title2, LString.RuleDialog_Content_Rule_Content_Content2),
         (LString.RuleDialog_Content_Rule_Content_Title2_1, LString.RuleDialog_Content_Rule_Content_Content2_1),
+        (LString.RuleDialog_Content_Rule_Content_Title4, LString.RuleDialog_Content_Rule_Content_Content4),
     ];
 
     public static GameObject Build()
