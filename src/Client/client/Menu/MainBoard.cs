@@ -130,7 +130,9 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
         catch (NativeFuncException e)
         {
+            // a press that does nothing visible reads as a broken button
             Log.Warning($"MainBoard: more games are not available: {e.Message}");
+            NotOpenTip.Show();
         }
     }
 
