@@ -36,6 +36,8 @@ internal static class ProgressShowcase
                 yield return press("Bottom/Items/Rank");
                 break;
             case "ranklevel":
+                if (Client.Ins?.Player is { } player && player.LocalLevel < showcase.Level)
+                    player.LocalLevel = showcase.Level;
                 yield return press("BtnLocal");
                 yield return press((showcase.Level == 0 ? "MineChoose" : "MineChoose_" + showcase.Level) + "/Rank/SmallBtnRight");
                 break;
