@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrel.Data.Json;
 using Server.Bots;
 using Server.Games;
@@ -97,8 +98,8 @@ internal sealed partial class DeskCore
         {
             record["bot"] = new JObject
             {
-                ["speed"] = bot.Speed,
-                ["mistakes"] = bot.MistakeRate,
+                ["speed"] = Exact(bot.Speed),
+                ["mistakes"] = Exact(bot.MistakeRate),
                 ["moves"] = bot.Moves,
                 ["flagNext"] = bot.FlagAfterRelive is int flag ? flag : new JNull(),
             };
@@ -138,7 +139,7 @@ internal sealed partial class DeskCore
         BotPlayer? bot = null;
         if (record["bot"].GetObject() is { } traits)
         {
-            bot = new BotPlayer(new Random(random.Next()), options.Bots, traits["speed"].AsDouble(), traits["mistakes"].AsDouble(),
+            bot = new BotPlayer(new Random(random.Next()), options.Bots, Exact(traits["speed"]), Exact(traits["mistakes"]),
                 traits["moves"].AsInt(), traits["flagNext"].GetInt());
         }
 
@@ -172,6 +173,11 @@ internal sealed partial class DeskCore
 
         return seat;
     }
+
+    // A fraction goes as text, which gives it back to the last bit.
+    private static string Exact(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static double Exact(JToken text) => double.Parse(text.AsString(), NumberStyles.Float, CultureInfo.InvariantCulture);
 
     private static JObject SaveProfile(SeatProfile profile) => new()
     {
