@@ -29,6 +29,12 @@ public interface IPlayerGrain : IGrainWithIntegerKey
     /// </summary>
     Task<ChangeOutcome> ChangeCoins(int delta, BookingKey? once = null);
 
+    /// <summary>
+    /// A gain the client names the reason of ("scan"): only an entitlement of that claim may pay it, and the unnamed
+    /// ones are not asked, so that a named gain never spends another reward's allowance. Gives the new balance.
+    /// </summary>
+    Task<ChangeOutcome> ClaimCoins(int amount, string claim, BookingKey? once = null);
+
     /// <summary>Adds experience against an entitlement. Gives the new total; under a key booked already, that booking's.</summary>
     Task<ChangeOutcome> AddExp(int exp, BookingKey? once = null);
 
