@@ -12,7 +12,7 @@ public sealed class LetterboxTests
         try
         {
             string shot = Path.Combine(work, "shot.png");
-            (int exit, string log) = ProgramRun.Run(work, null, "--no-server", "--frames", "40", "--screenshot", shot, "--size", $"{width}x{height}");
+            (int exit, _, string log) = ProgramRun.Run(work, null, "--no-server", "--frames", "40", "--screenshot", shot, "--size", $"{width}x{height}");
             Assert.True(exit == 0, log);
 
             ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);

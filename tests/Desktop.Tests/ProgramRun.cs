@@ -15,8 +15,8 @@ internal static class ProgramRun
         return path;
     }
 
-    /// <summary>Runs it to its end (at most two minutes) and gives its exit code and standard error.</summary>
-    public static (int ExitCode, string Errors) Run(string work, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    /// <summary>Runs it to its end (at most two minutes) and gives its exit code, standard output and standard error.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(string work, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -41,7 +41,6 @@ internal static class ProgramRun
             Assert.Fail($"the program did not end\n{errors.Result}");
         }
 
-        _ = output.Result;
-        return (process.ExitCode, errors.Result);
+        return (process.ExitCode, output.Result, errors.Result);
     }
 }

@@ -78,7 +78,7 @@ public sealed partial class ShowcaseTests
         try
         {
             // the player's data folder is the scratch one, and the player named a server
-            (int exit, string log) = ProgramRun.Run(
+            (int exit, _, string log) = ProgramRun.Run(
                 work,
                 new Dictionary<string, string> { [ServerAddress.HostVariable] = "127.0.0.1" },
                 "--show", "won", "--frames", "450", "--size", "270x480");
