@@ -131,8 +131,10 @@ public sealed class RaylibHost
             UIRenderer.Build(drawList);
             double built = clock.Elapsed.TotalSeconds;
 
+            renderer.Prepare(drawList);
             Rl.BeginDrawing();
             Rl.ClearBackground(letterbox);
+            LetterboxFill.Draw(drawList);
             renderer.Draw(drawList);
             Rlgl.DrawRenderBatchActive();
             Frames++;
