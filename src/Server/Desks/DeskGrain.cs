@@ -311,11 +311,14 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
             await FlushAsync().ConfigureAwait(true);
         }
 
-        foreach (GameAward award in pendingAwards.ToList())
+        if (pendingAwards.Count > 0)
         {
-            if (await BookAsync(award).ConfigureAwait(true))
+            foreach (GameAward award in pendingAwards.ToList())
             {
-                pendingAwards.Remove(award);
+                if (await BookAsync(award).ConfigureAwait(true))
+                {
+                    pendingAwards.Remove(award);
+                }
             }
         }
 
