@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using System.Text.RegularExpressions;
 using Desktop.Demo;
 using Desktop.Native;
@@ -79,29 +77,13 @@ public sealed partial class ShowcaseTests
         string work = Directory.CreateTempSubdirectory("showcase-test-").FullName;
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = work,
-            };
-            foreach (string a in new[] { ProgramPath(), "--show", "won", "--frames", "450", "--size", "270x480" })
-                start.ArgumentList.Add(a);
-            start.Environment["XDG_DATA_HOME"] = work; // the player's data folder
-            start.Environment[ServerAddress.HostVariable] = "127.0.0.1"; // and a server the player named
+            // the player's data folder is the scratch one, and the player named a server
+            (int exit, _, string log) = ProgramRun.Run(
+                work,
+                new Dictionary<string, string> { [ServerAddress.HostVariable] = "127.0.0.1" },
+                "--show", "won", "--frames", "450", "--size", "270x480");
 
-            using var process = Process.Start(start)!;
-            Task<string> output = process.StandardOutput.ReadToEndAsync();
-            Task<string> errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail($"the showcase did not end\n{errors.Result}");
-            }
-
-            string log = errors.Result;
-            Assert.True(process.ExitCode == 0, log);
+            Assert.True(exit == 0, log);
             Assert.False(Directory.Exists(Path.Combine(work, Application.Identifier)), "the player's data folder was written\n" + log);
             Match sandbox = SandboxLine().Match(log);
             Assert.True(sandbox.Success, log);
@@ -114,9 +96,6 @@ public sealed partial class ShowcaseTests
             Directory.Delete(work, recursive: true);
         }
     }
-
-    private static string ProgramPath() =>
-        typeof(ShowcaseTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "DesktopProgram").Value!;
 
     [GeneratedRegex(@"\[Showcase\] playing on a throwaway profile in (?<folder>\S+) and a server of its own on port (?<port>\d+)")]
     private static partial Regex SandboxLine();

@@ -32,7 +32,9 @@ public sealed class CommonRedPoint : Behaviour
 
         Unsubscribe();
         mark = notifyMark;
-        Subscribe();
+        // a hidden view subscribes when it shows
+        if (IsActiveAndEnabled)
+            Subscribe();
     }
 
     protected override void OnEnable()

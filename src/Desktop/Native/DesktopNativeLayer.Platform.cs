@@ -100,4 +100,20 @@ public sealed partial class DesktopNativeLayer
         OpenSafely(url);
         return null;
     }
+
+    /// <summary>Opens a page the player asked for; where nothing can open it, the player is told instead of nothing happening.</summary>
+    private static object? OpenPage(string url)
+    {
+        if (!Application.CanOpenURL)
+        {
+            Log.Info($"[Desktop] no program here opens web pages; not opened: {url}");
+            Toast.Show(DesktopTexts.Get(DesktopTexts.NoBrowser, url));
+        }
+        else if (!OpenSafely(url))
+        {
+            Toast.Show(DesktopTexts.Get(DesktopTexts.NoPage));
+        }
+
+        return null;
+    }
 }

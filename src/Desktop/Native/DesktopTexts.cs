@@ -28,6 +28,8 @@ public static class DesktopTexts
     public const string ScanCancel = "SCAN_CANCEL";
     public const string Copied = "COPIED";
     public const string NoClipboard = "NO_CLIPBOARD";
+    public const string NoBrowser = "NO_BROWSER";
+    public const string NoPage = "NO_PAGE";
 
     private static readonly Dictionary<LanguageEnum, Dictionary<string, string>> tables = [];
 

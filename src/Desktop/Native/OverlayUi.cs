@@ -25,8 +25,13 @@ internal static class OverlayUi
         return go;
     }
 
-    public static Image Fill(string name, GameObject parent, Color color, bool blocks = true) =>
-        UIParts.Image(UIParts.Fill(name, parent), null, color, blocks);
+    /// <summary>A plain colour over the whole of <paramref name="parent"/>; over the whole screen it also dims the letterbox bars.</summary>
+    public static Image Fill(string name, GameObject parent, Color color, bool blocks = true)
+    {
+        Image image = UIParts.Image(UIParts.Fill(name, parent), null, color, blocks);
+        image.FillsWindow = true;
+        return image;
+    }
 
     /// <summary>A centred panel of <paramref name="size"/> with the game's shadow and a title bar; call <see cref="Finish"/> after its parts.</summary>
     public static GameObject Panel(GameObject root, Vector2 size, string title, out Text titleText)

@@ -158,6 +158,7 @@ public sealed class RaylibHost
             renderer.Prepare(drawList);
             Rl.BeginDrawing();
             Rl.ClearBackground(letterbox);
+            LetterboxFill.Draw(drawList);
             renderer.Draw(drawList);
             Rlgl.DrawRenderBatchActive();
             Frames++;

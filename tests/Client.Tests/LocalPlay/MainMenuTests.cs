@@ -48,6 +48,18 @@ public sealed class MainMenuTests : LocalPlayFixture
         Assert.False(IsShown("Bottom/Items/MoreGames"));
     }
 
+    [Fact]
+    public void More_games_on_a_native_layer_without_them_tells_the_player_so()
+    {
+        StartGame();
+        global::Client.Ins!.Config!.UpdateThirdConfig(new JObject { ["SupportMoreGame"] = true });
+        Native.Missing.Add("moreGame");
+        Host.RunFrames();
+
+        Press("Bottom/Items/MoreGames");
+        Assert.Equal(T(LString.NOTOPENTIP), Tip);
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("zh")]
@@ -180,6 +192,33 @@ public sealed class MainMenuTests : LocalPlayFixture
         Press("ConnectDialog/Content/BtnCancel");
         Host.RunFrames(3);
         Assert.Same(MainBoard.Group, ModMenu.Ins!.CurrentPage!.LastGroup);
+    }
+
+    [Fact]
+    public void The_rules_show_that_they_scroll_and_how_far_they_have_been_read()
+    {
+        StartGame();
+        Press("BtnRule");
+        WaitFor("RuleDialog");
+        Host.RunFrames(2);
+        const string rule = "RuleDialog/Content/Rule/";
+        RectTransform track = Host.Find(rule + "Bar").Transform;
+        RectTransform thumb = Host.Find(rule + "Bar/Thumb").Transform;
+
+        // at the top: a thumb shorter than its track at the top of it, and a fade where the page goes on below
+        Assert.True(thumb.Rect.Height < track.Rect.Height * 0.9f, $"thumb {thumb.Rect.Height} on a track of {track.Rect.Height}");
+        Assert.Equal(track.WorldRect.YMax, thumb.WorldRect.YMax, 1);
+        Assert.True(IsShown(rule + "FadeBottom"));
+        Assert.False(IsShown(rule + "FadeTop"));
+
+        // read to the end with the wheel: the thumb at the bottom, the fade above instead
+        for (int i = 0; i < 40; i++)
+            Host.Scroll(track.WorldRect.Center, -3);
+        Host.RunFrames(30);
+        Assert.Equal(0, Host.Find("RuleDialog/Content/Rule").GetComponent<ScrollRect>()!.VerticalNormalizedPosition, 2);
+        Assert.Equal(track.WorldRect.Y, thumb.WorldRect.Y, 1);
+        Assert.False(IsShown(rule + "FadeBottom"));
+        Assert.True(IsShown(rule + "FadeTop"));
     }
 
     [Fact]

@@ -35,7 +35,10 @@ internal sealed class PlayNativeLayer : INativeLayer, INativeBridge
         _ => null,
     };
 
-    public string? getFunc(int id) => names.GetValueOrDefault(id);
+    /// <summary>Functions this layer does not have, by logical name.</summary>
+    public HashSet<string> Missing { get; } = [];
+
+    public string? getFunc(int id) => names.GetValueOrDefault(id) is { } name && !Missing.Contains(name) ? name : null;
 
     public object? CallStatic(string method, object?[] args) => method == "ins" ? this : null;
 

@@ -22,6 +22,9 @@ public sealed class OnlineGameTests : OnlinePlayFixture
         OpenMiddleOnline();
         SweepAllSafe();
         WaitFor("OnlineGameOverDialog");
+        // the first finished game offers the surprise flag over the result
+        Until(() => IsShown("CommonDialog"), "the surprise flag offer");
+        Press("CommonDialog/Content/Buttons/BtnCancel");
 
         // the others' boards moved on this screen
         Assert.All(Game.Players.Where(p => p.Index != Game.MyIndex), p => Assert.Contains(p.MineItemList, c => c.Info.State != MineState.Normal));

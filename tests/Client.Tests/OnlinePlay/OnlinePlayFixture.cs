@@ -23,6 +23,12 @@ public class OnlinePlayFixture : LocalPlayFixture
     {
     }
 
+    /// <param name="desks">Desk settings of the server, over the fixture's own.</param>
+    protected OnlinePlayFixture(Action<Server.Desks.DeskOptions> desks)
+        : this(TestGameServer.Start(desks))
+    {
+    }
+
     private OnlinePlayFixture(TestGameServer server)
         : base(server.Url) => this.server = server;
 

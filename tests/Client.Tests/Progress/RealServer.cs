@@ -24,6 +24,13 @@ public sealed class RealServer : IDisposable
     public long SeedVisitor(string device, Action<PlayerProfile>? set = null, long coins = 100, int rankScore = 1000, TimeSpan made = default) =>
         Seeding.Visitor(server, device, set, coins, rankScore, made);
 
+    /// <summary>A best time of a local level, as an earlier won game would have sent it.</summary>
+    public void SeedRecord(long id, int level, double seconds)
+    {
+        if (!Store.OfferRecordAsync(id, level, seconds).GetAwaiter().GetResult())
+            throw new InvalidOperationException($"the time {seconds} of player {id} was not kept");
+    }
+
     public PlayerProfile Profile(long id) => Store.GetProfileAsync(id).GetAwaiter().GetResult()!;
 
     public void Dispose() => server.Dispose();
@@ -36,14 +43,16 @@ internal static class Seeding
 
     /// <summary>
     /// The visitor account of <paramref name="device"/> before its first login, made <paramref name="made"/> before
-    /// now (videos for unlocks count from then), with the stored profile changed by <paramref name="set"/>.
+    /// now (videos for unlocks count from then), owning the free avatars and <paramref name="avatars"/>, with the
+    /// stored profile changed by <paramref name="set"/>.
     /// </summary>
-    public static long Visitor(TestGameServer server, string device, Action<PlayerProfile>? set = null, long coins = 100, int rankScore = 1000, TimeSpan made = default)
+    public static long Visitor(
+        TestGameServer server, string device, Action<PlayerProfile>? set = null, long coins = 100, int rankScore = 1000, TimeSpan made = default, params int[] avatars)
     {
         IGameStore store = Store(server);
         long madeAt = (server.Clock.GetUtcNow() - made).ToUnixTimeMilliseconds();
         AccountRecord account = store.GetOrCreateAccountAsync(
-            AccountKind.Visitor, device, new NewProfile("Seeded", 2, 1, coins, rankScore, [1, 2], [1]), madeAt).GetAwaiter().GetResult();
+            AccountKind.Visitor, device, new NewProfile("Seeded", 2, 1, coins, rankScore, [1, 2, .. avatars], [1]), madeAt).GetAwaiter().GetResult();
         if (set != null)
         {
             PlayerProfile profile = store.GetProfileAsync(account.Id).GetAwaiter().GetResult()!;

@@ -110,6 +110,9 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         ClientConfig? config = Client.Ins?.Config;
         goMoreGame?.SetActive(config?.SupportMoreGame ?? false);
         goScan?.SetActive(config?.SupportScan ?? false);
+        // a dot lets go of its mark while hidden
+        if (goScan is { ActiveSelf: true })
+            redPointScan?.SetData(Client.Ins?.Scan?.NotifyMark);
     }
 
     public void OnLocalClick() => LocalChooseBoard.Show();
@@ -127,7 +130,9 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
         catch (NativeFuncException e)
         {
+            // a press that does nothing visible reads as a broken button
             Log.Warning($"MainBoard: more games are not available: {e.Message}");
+            NotOpenTip.Show();
         }
     }
 
