@@ -20,8 +20,10 @@ public sealed class OnlineGameTests : OnlinePlayFixture
         Assert.All(Game.Players, p => Assert.Equal(Game.BoardX * Game.BoardY, p.MineItemList.Count));
 
         OpenMiddleOnline();
+        Until(() => Game.Players.Where(p => p.Index != Game.MyIndex).All(p => p.State == PlayerState.End), "x");
+        AssertBoardsMatchServer();
         SweepAllSafe();
-        WaitFor("OnlineGameOverDialog");
+        WaitShown("OnlineGameOverDialog");
 
         // the others' boards moved on this screen
         Assert.All(Game.Players.Where(p => p.Index != Game.MyIndex), p => Assert.Contains(p.MineItemList, c => c.Info.State != MineState.Normal));

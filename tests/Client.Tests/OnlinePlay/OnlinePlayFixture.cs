@@ -23,6 +23,12 @@ public class OnlinePlayFixture : LocalPlayFixture
     {
     }
 
+    /// <param name="desks">Changes to the server's desk settings.</param>
+    protected OnlinePlayFixture(Action<Server.Desks.DeskOptions> desks)
+        : this(TestGameServer.Start(desks))
+    {
+    }
+
     private OnlinePlayFixture(TestGameServer server)
         : base(server.Url) => this.server = server;
 
@@ -49,6 +55,9 @@ public class OnlinePlayFixture : LocalPlayFixture
             Thread.Sleep(2);
         }
     }
+
+    /// <summary>Until the named object shows, however long the server takes.</summary>
+    public void WaitShown(string name) => Until(() => IsShown(name), name + " to show");
 
     /// <summary>The main menu is up and the client has logged in.</summary>
     public void StartLoggedIn()
@@ -118,8 +127,11 @@ public class OnlinePlayFixture : LocalPlayFixture
             {
                 int sq = cell["pos"].AsInt();
                 var expected = (MineState)cell["state"].AsInt();
-                MineState shown = player.MineItems[sq].Info.State;
-                Assert.True(expected == shown, $"participant {index} cell {sq}: server {expected}, client {shown}");
+                BaseMineInfo shown = player.MineItems[sq].Info;
+                // an ended board shows its covered mines gone off
+                if (player.State == PlayerState.End && expected == MineState.Normal && shown.IsMinde && shown.State == MineState.Boom)
+                    continue;
+                Assert.True(expected == shown.State && cell["num"].AsInt() == shown.Num, $"participant {index} cell {sq}: server {expected} {cell["num"]}, client {shown.State} {shown.Num}");
             }
         }
     }
