@@ -16,6 +16,9 @@ internal sealed class PlayNativeLayer : INativeLayer, INativeBridge
     /// <summary>What the next rewarded videos report: watched to the end or not.</summary>
     public bool VideoWatched { get; set; } = true;
 
+    /// <summary>The device id the layer reports; two clients in one test are two devices.</summary>
+    public string DeviceId { get; set; } = "test-device";
+
     /// <summary>What "cameraScan" answers; none answers no object.</summary>
     public JObject? ScanResult { get; set; }
 
@@ -60,7 +63,7 @@ internal sealed class PlayNativeLayer : INativeLayer, INativeBridge
             case "getPkgType":
                 return "test";
             case "getDeviceID":
-                return "test-device";
+                return DeviceId;
             default:
                 return null;
         }

@@ -36,4 +36,35 @@ public sealed class WatchingTests : OnlinePlayFixture
         Until(() => panel.IsBeWatched && !panel.IsMoving, "the watched board");
         Assert.True(IsShown("Watching"));
     }
+
+    [Fact]
+    public void A_player_who_lost_keeps_watching_until_the_desk_ends_and_then_takes_a_new_seat()
+    {
+        StartLoggedIn();
+        PlayOnline();
+        OpenMiddleOnline();
+        PressCell(CoveredMine());
+        WaitShown("ReliveDialog");
+        Press("BtnClose");
+        WaitShown("OnlineGameOverDialog");
+        // others still play: the dialog offers to keep watching, not to quit
+        Assert.True(IsShown("OnlineGameOverDialog/Content/Buttons/BtnBack"));
+        Assert.False(IsShown("OnlineGameOverDialog/Content/Buttons/BtnQuit"));
+        Press("OnlineGameOverDialog/Content/Buttons/BtnBack");
+        Assert.False(IsShown("OnlineGameOverDialog"));
+
+        // the computer players play their games out
+        Until(() =>
+        {
+            Server.Clock.Advance(TimeSpan.FromSeconds(10));
+            Thread.Sleep(20);
+            return IsShown("CommonDialog");
+        }, "the end of the desk", seconds: 60);
+        Assert.Equal(LocalizedUtil.T(LString.ALL_GAME_END), TextOf("CommonDialog/Content/Text"));
+        Assert.All(Game.Players, p => Assert.Equal(PlayerState.End, p.State));
+
+        Press("CommonDialog/Content/Buttons/BtnConfirm");
+        Until(() => MatchDialog.Ins != null && CountText == "1/5", "a new desk");
+        Assert.Null(MineSweeper.Ins);
+    }
 }
