@@ -42,5 +42,4 @@ public sealed class FaceTests : LocalPlayFixture
     /// <summary>The picture of the face on show; exactly one is.</summary>
     private static string Face() =>
         Assert.Single(GameBoard.Ins!.faces, f => f.ActiveSelf).GetComponent<Image>()!.Sprite!.Name;
-
 }
