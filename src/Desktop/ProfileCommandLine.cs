@@ -10,7 +10,9 @@ namespace Desktop;
 /// </summary>
 public sealed partial class ProfileCommandLine
 {
-    public const string Usage = "profile: --profile NAME (a player of its own: own preferences and device id; letters, digits, - and _)";
+    public const string Usage =
+        "profile:\n"
+        + "  --profile NAME      a player of its own: its own preferences and device id (letters, digits, - and _)";
 
     /// <summary>The folder under the data folder that holds the profiles.</summary>
     public const string Folder = "profiles";

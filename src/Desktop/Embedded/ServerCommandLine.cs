@@ -6,7 +6,11 @@ namespace Desktop.Embedded;
 /// </summary>
 public sealed class ServerCommandLine
 {
-    public const string Usage = "server: --server HOST (play online on that server), --no-server (start no server in this program), --port N (the game server's port, 10030 by default)";
+    public const string Usage =
+        "server:\n"
+        + "  --server HOST       play online on the server at HOST and start none here; also MINESWEEPER_SERVER_HOST\n"
+        + "  --no-server         start no server in this program; play online on whatever listens on this machine's port\n"
+        + "  --port N            the game server's port, to play on and to start the server on (default 10030)";
 
     /// <summary>The host named with "--server"; none when the option was not given.</summary>
     public string? Host { get; private set; }

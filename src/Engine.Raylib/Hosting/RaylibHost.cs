@@ -53,8 +53,17 @@ public sealed class RaylibHost
             flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        (int width, int height) = (options.Width, options.Height);
+        if (probe != null)
+        {
+            (int areaWidth, int areaHeight) = probe.WorkArea();
+            (width, height) = WindowFit.Fit(width, height, areaWidth, areaHeight);
+            if ((width, height) != (options.Width, options.Height))
+                Log.Info($"Window: {options.Width}x{options.Height} is larger than the screen's work area ({areaWidth}x{areaHeight}); opening {width}x{height}");
+        }
+
         using (probe)
-            Rl.InitWindow(options.Width, options.Height, options.Title);
+            Rl.InitWindow(width, height, options.Title);
         if (!Rl.IsWindowReady())
         {
             Log.Error("Window: could not open a window (is there a display with OpenGL 3.3?)");
@@ -122,8 +131,10 @@ public sealed class RaylibHost
             UIRenderer.Build(drawList);
             double built = clock.Elapsed.TotalSeconds;
 
+            renderer.Prepare(drawList);
             Rl.BeginDrawing();
             Rl.ClearBackground(letterbox);
+            LetterboxFill.Draw(drawList);
             renderer.Draw(drawList);
             Rlgl.DrawRenderBatchActive();
             Frames++;

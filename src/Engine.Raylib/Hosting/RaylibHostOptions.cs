@@ -7,9 +7,12 @@ public sealed class RaylibHostOptions
 {
     public string Title { get; set; } = "Minesweeper";
 
-    public int Width { get; set; } = 540;
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
 
-    public int Height { get; set; } = 960;
+    public int Width { get; set; } = DefaultWidth;
+
+    public int Height { get; set; } = DefaultHeight;
 
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
     public int MaxFrames { get; set; }
@@ -36,9 +39,14 @@ public sealed class RaylibHostOptions
     public bool VSync { get; set; }
 
     public const string Usage =
-        "options: --size WxH (window size), --frames N (quit after N frames), --screenshot FILE (save the last frame as PNG), "
-        + "--frame-stats (print frame times at exit), --frame-stats-from MOMENT (count frames from menu or board), "
-        + "--fps N (frame pacing, 0 for none)";
+        "window:\n"
+        + "  --size WxH          window size in pixels (default 540x960); a size larger than the screen is fitted to it\n"
+        + "  --frames N          quit after N frames\n"
+        + "  --screenshot FILE   save the last frame as PNG\n"
+        + "  --frame-stats       print median and 99th-percentile frame times at exit\n"
+        + "  --frame-stats-from menu|board\n"
+        + "                      the same, counted from the first frame with the main menu up or every board built\n"
+        + "  --fps N             frames a second the game paces itself to (default 60; 0 for no pacing)";
 
     /// <summary>
     /// Reads the host's options from a command line. Arguments it does not know are left in <paramref name="rest"/>;

@@ -47,8 +47,13 @@ public static class Application
 
     public static event Action? Quitting;
 
+    private static readonly Action<string> logOnly = url => Log.Info($"OpenURL {url}");
+
     /// <summary>Opens an address in the system browser; the desktop host installs the real opener.</summary>
-    public static Action<string> UrlOpener { get; set; } = url => Log.Info($"OpenURL {url}");
+    public static Action<string> UrlOpener { get; set; } = logOnly;
+
+    /// <summary>Something can open addresses: a host installed an opener; without one, addresses are only logged.</summary>
+    public static bool CanOpenURL => UrlOpener != logOnly;
 
     public static void OpenURL(string url) => UrlOpener(url);
 
@@ -86,9 +91,11 @@ public static class Application
         PlayerPrefs.Save();
     }
 
-    internal static void ResetQuit()
+    /// <summary>A clean start for a new host: not quitting, not paused, no opener.</summary>
+    internal static void Reset()
     {
         IsQuitting = false;
+        UrlOpener = logOnly;
         IsPaused = false;
         pausedBy.Clear();
     }

@@ -50,6 +50,7 @@ public static class ServiceCollectionExtensions
         services.AddSingleton<RetriedRequests>();
         services.AddSingleton<RpcDispatcher>();
         services.AddSingleton<WebSocketGateway>();
+        services.AddHostedService<ClusterWatch>();
 
         services.AddSingleton<TokenService>();
         services.AddSingleton<LoginService>();
@@ -63,6 +64,7 @@ public static class ServiceCollectionExtensions
         services.AddDesks();
         services.AddProgress();
         services.AddCollection();
+        services.AddRpcHandlerGroup<Server.Replays.ReplayHandlers>();
         services.AddWebServices();
 
         // Last: the free-coin video pays what nothing owes, once an interval, so an owed amount of the same size

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Data.Json;
 using Microsoft.Extensions.Logging;
+using Server.Desks;
 using Server.Hosting;
 using Server.Players.Entitlements;
 using Server.Storage;
@@ -63,6 +64,18 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         // The grain is the one that knows the player's connection, so it stays while there is one.
         DelayDeactivation(Timeout.InfiniteTimeSpan);
         return Task.FromResult<PlayerSnapshot?>(PlayerSnapshot.Of(profile));
+    }
+
+    public Task<bool> Holds(Guid connectionId)
+    {
+        bool holds = this.connectionId == connectionId;
+        if (!holds && connection is null)
+        {
+            // Woken only to be asked: nothing to keep.
+            DeactivateOnIdle();
+        }
+
+        return Task.FromResult(holds);
     }
 
     public Task Detach(Guid connectionId)
@@ -130,14 +143,24 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             return await BookAsync(RewardKind.Coins, delta, "spend", null, once).ConfigureAwait(true);
         }
 
-        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, delta, current).ConfigureAwait(true);
-        if (grant is null)
+        return await GainCoinsAsync(delta, null, once).ConfigureAwait(true);
+    }
+
+    public async Task<ChangeOutcome> ClaimCoins(int amount, string claim, BookingKey? once = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(claim);
+        Profile();
+        if (amount <= 0)
         {
-            LogRefusal("coins", delta, refusal);
-            return ChangeOutcome.Refused(refusal ?? NoCoinEntitlement);
+            return ChangeOutcome.Refused(NoCoinEntitlement);
         }
 
-        return await BookAsync(RewardKind.Coins, delta, grant.Name!, grant.Book, once).ConfigureAwait(true);
+        if (await BookedAlreadyAsync(once).ConfigureAwait(true) is { } booked)
+        {
+            return booked;
+        }
+
+        return await GainCoinsAsync(amount, claim, once).ConfigureAwait(true);
     }
 
     public async Task<ChangeOutcome> AddExp(int exp, BookingKey? once = null)
@@ -153,7 +176,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             return booked;
         }
 
-        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Exp, exp, current).ConfigureAwait(true);
+        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Exp, exp, current, null).ConfigureAwait(true);
         if (grant is null)
         {
             LogRefusal("exp", exp, refusal);
@@ -161,6 +184,39 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         }
 
         return await BookAsync(RewardKind.Exp, exp, grant.Name!, grant.Book, once).ConfigureAwait(true);
+    }
+
+    public async Task<bool> BookAward(GameAward award)
+    {
+        ArgumentNullException.ThrowIfNull(award);
+        Profile();
+        var once = new BookingKey { Key = string.Create(CultureInfo.InvariantCulture, $"desk:{award.DeskId}") };
+        if (await store.FindBookingAsync(AccountId, once.Key).ConfigureAwait(true) is not null)
+        {
+            return false;
+        }
+
+        bool coins = award.Coins > 0;
+        await BookAsync(coins ? RewardKind.Coins : RewardKind.Exp, coins ? award.Coins : award.Exp, OnlineGameAwards.AwardName,
+            profile => OnlineGameAwards.Book(profile, award), once).ConfigureAwait(true);
+        if (coins)
+        {
+            await GrainFactory.GetGrain<IGameAwardsGrain>(AccountId).OfferDouble(award.Coins, award.AtMs).ConfigureAwait(true);
+        }
+
+        return true;
+    }
+
+    private async Task<ChangeOutcome> GainCoinsAsync(int amount, string? claim, BookingKey? once)
+    {
+        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, amount, Profile(), claim).ConfigureAwait(true);
+        if (grant is null)
+        {
+            LogRefusal("coins", amount, refusal);
+            return ChangeOutcome.Refused(refusal ?? NoCoinEntitlement);
+        }
+
+        return await BookAsync(RewardKind.Coins, amount, grant.Name!, grant.Book, once).ConfigureAwait(true);
     }
 
     /// <summary>
@@ -214,13 +270,21 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
 
     private PlayerProfile Profile() => profile ?? throw new InvalidOperationException($"No account {AccountId}");
 
-    /// <summary>The first entitlement that grants; else the first refusal's reason, which says more than "none is due".</summary>
-    private async Task<(EntitlementDecision? Grant, string? Refusal)> FindEntitlementAsync(RewardKind kind, int amount, PlayerProfile current)
+    /// <summary>
+    /// The first entitlement of the claim (none for an unnamed gain) that grants; else the first refusal's reason,
+    /// which says more than "none is due".
+    /// </summary>
+    private async Task<(EntitlementDecision? Grant, string? Refusal)> FindEntitlementAsync(RewardKind kind, int amount, PlayerProfile current, string? claim)
     {
         var request = new EntitlementRequest(kind, amount, time.UtcNow, current);
         string? refusal = null;
         foreach (IEntitlement entitlement in entitlements)
         {
+            if ((entitlement as IClaimedEntitlement)?.Claim != claim)
+            {
+                continue;
+            }
+
             EntitlementDecision decision = await entitlement.EvaluateAsync(request, CancellationToken.None).ConfigureAwait(true);
             if (decision.Verdict == EntitlementVerdict.Granted)
             {

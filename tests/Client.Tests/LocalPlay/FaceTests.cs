@@ -9,6 +9,8 @@ public sealed class FaceTests : LocalPlayFixture
     public void Each_moment_has_its_own_face_and_a_relived_game_that_is_lost_never_shows_the_won_face()
     {
         StartGame();
+        // the surprise flag offered after a first game would cover the result
+        Player.IsFirstGame = false;
         OpenLevel(0, seed: 5);
         var seen = new List<(string Moment, string Face)> { ("start", Face()) };
         OpenMiddle();

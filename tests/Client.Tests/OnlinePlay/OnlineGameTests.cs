@@ -8,7 +8,7 @@ public sealed class OnlineGameTests : OnlinePlayFixture
     [Fact]
     public void The_online_button_seats_the_player_computer_players_fill_the_desk_and_a_won_game_books_the_server_s_rewards()
     {
-        StartLoggedIn();
+        StartLoggedIn(firstGame: true);
         OpenMatch();
         var counts = new List<string>();
         FillDesk(_ => counts.Add(CountText ?? "no dialog"));
@@ -20,10 +20,14 @@ public sealed class OnlineGameTests : OnlinePlayFixture
         Assert.All(Game.Players, p => Assert.Equal(Game.BoardX * Game.BoardY, p.MineItemList.Count));
 
         OpenMiddleOnline();
-        Until(() => Game.Players.Where(p => p.Index != Game.MyIndex).All(p => p.State == PlayerState.End), "x");
+        // the computer players play fast: once they have ended, every board shown must be the server's
+        Until(() => Game.Players.Where(p => p.Index != Game.MyIndex).All(p => p.State == PlayerState.End), "the computer players' ends");
         AssertBoardsMatchServer();
         SweepAllSafe();
         WaitShown("OnlineGameOverDialog");
+        // the first finished game offers the surprise flag over the result
+        Until(() => IsShown("CommonDialog"), "the surprise flag offer");
+        Press("CommonDialog/Content/Buttons/BtnCancel");
 
         // the others' boards moved on this screen
         Assert.All(Game.Players.Where(p => p.Index != Game.MyIndex), p => Assert.Contains(p.MineItemList, c => c.Info.State != MineState.Normal));

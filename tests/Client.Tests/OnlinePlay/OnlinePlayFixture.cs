@@ -23,7 +23,7 @@ public class OnlinePlayFixture : LocalPlayFixture
     {
     }
 
-    /// <param name="desks">Changes to the server's desk settings.</param>
+    /// <param name="desks">Desk settings of the server, over the fixture's own.</param>
     protected OnlinePlayFixture(Action<Server.Desks.DeskOptions> desks)
         : this(TestGameServer.Start(desks))
     {
@@ -60,9 +60,14 @@ public class OnlinePlayFixture : LocalPlayFixture
     public void WaitShown(string name) => Until(() => IsShown(name), name + " to show");
 
     /// <summary>The main menu is up and the client has logged in.</summary>
-    public void StartLoggedIn()
+    /// <param name="firstGame">
+    /// The player has never finished a game, so the first end offers the surprise flag; by default the offer is
+    /// behind the player, and the ends show only their own dialogs.
+    /// </param>
+    public void StartLoggedIn(bool firstGame = false)
     {
         StartGame();
+        Player.IsFirstGame = firstGame;
         Until(() => Network.IsLogin, "the login");
     }
 

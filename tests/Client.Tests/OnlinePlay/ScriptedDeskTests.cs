@@ -192,13 +192,13 @@ public sealed class ScriptedDeskTests : LocalPlayFixture
     {
         Started(myIndex: 0);
         Push("Game.OnFinish", new JObject());
-        peer.NextRequest(Host, NetworkModule.DeskLeave);
+        NextOf(NetworkModule.DeskLeave);
         Assert.True(Host.WaitFor(() => IsShown("CommonDialog")));
         Assert.Equal(LocalizedUtil.T(LString.ALL_GAME_END), TextOf("CommonDialog/Content/Text"));
 
         Press("CommonDialog/Content/Buttons/BtnConfirm");
-        peer.Answer(peer.NextRequest(Host, NetworkModule.DeskLeave));
-        peer.Answer(peer.NextRequest(Host, NetworkModule.DeskJoin), Desk(seats: 1, myIndex: 0));
+        peer.Answer(NextOf(NetworkModule.DeskLeave));
+        peer.Answer(NextOf(NetworkModule.DeskJoin), Desk(seats: 1, myIndex: 0));
         Assert.True(Host.WaitFor(() => Count == "1/5"));
         Assert.Null(MineSweeper.Ins);
     }
@@ -242,6 +242,19 @@ public sealed class ScriptedDeskTests : LocalPlayFixture
     }
 
     private void Push(string action, JObject param) => peer.Send(Message(action, param));
+
+    /// <summary>The next request of <paramref name="action"/>; the task reports an online game sends on the way are answered empty.</summary>
+    private JObject NextOf(string action)
+    {
+        while (true)
+        {
+            JObject message = peer.Next(Host);
+            if (message["A"].OptString() == action)
+                return message;
+            Assert.StartsWith("User.", message["A"].OptString());
+            peer.Answer(message, new JObject());
+        }
+    }
 
     private void SendBurst(params JObject[] messages)
     {

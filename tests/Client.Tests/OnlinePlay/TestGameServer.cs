@@ -30,6 +30,8 @@ internal sealed class TestGameServer : IDisposable
 
     public string Url => server.Url;
 
+    public IServiceProvider Services => server.Services;
+
     public ManualClock Clock { get; }
 
     public LogLines Log { get; }

@@ -15,5 +15,6 @@ public static class LocalPlayTemplates
         UITemplates.Register(PlayerModule.LevelUpUINames[1], LevelUpDialogLayout.Build);
         LevelUpDialog.Install();
         OnlineTemplates.Register();
+        ProgressTemplates.RegisterAll();
     }
 }

@@ -156,6 +156,9 @@ public sealed partial class MineSweeper : Behaviour, IGameController
 
         // a relive offer still waiting belongs to the game being dropped
         Tweens.Kill(this);
+        StopPlacing();
+        if (MyPlayer.State != PlayerState.End && !MyPlayer.IsFirstSweep)
+            GameServices.Profile?.BookAbandonedGame(Game.Level);
         if (MyPlayer.State == PlayerState.End || Board?.IsGameOverPlaying == true)
         {
             // an ended game must not be resumed, even when its animation was cut short before clearing the save

@@ -131,6 +131,8 @@ public sealed partial class MinerPlayer
         FirstSweepSq = -1;
         LeftMines = Info.MinerCount;
         LeftRelive = ReliveTimes;
+        ClearMoves();
+        placement = null;
         Timer?.Init(0);
         foreach (IMineItem item in MineItems.Values)
         {

@@ -1,9 +1,12 @@
 using Engine;
 
-/// <summary>The pictures of a player at a desk, from the shipped atlases by ID.</summary>
+/// <summary>The pictures of a player at a desk.</summary>
 public static class DeskPictures
 {
-    /// <summary>The avatar of a profile: its ID's picture, the default avatar while it has none.</summary>
-    public static Sprite? Avatar(PlayerInfo player) =>
-        ScreenAtlas.Avatar(player.Avatar.GetInt() ?? PlayerModule.DefaultAvatar);
+    /// <summary>
+    /// Shows the profile's avatar in <paramref name="image"/>: its ID's picture, a picture at an address once it has
+    /// loaded, the default avatar while it has none.
+    /// </summary>
+    public static void ShowAvatar(Image image, PlayerInfo player) =>
+        AvatarManager.SetAvatarForImage(image, player.Avatar.IsValid ? player.Avatar : PlayerModule.DefaultAvatar);
 }

@@ -26,7 +26,7 @@ public sealed class SeatSlot : Behaviour
         if (player == null)
             return;
         if (ImgAvatar != null)
-            ImgAvatar.Sprite = DeskPictures.Avatar(player);
+            DeskPictures.ShowAvatar(ImgAvatar, player);
         if (ImgFlag != null)
             ImgFlag.Sprite = ScreenAtlas.Flag(player.Flag);
         // a player sitting down pops in

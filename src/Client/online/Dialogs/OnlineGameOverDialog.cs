@@ -130,6 +130,7 @@ public sealed class OnlineGameOverDialog : UIBehaviour
             profile.Me.Exp += me.AddExp;
             profile.SaveMyInfo();
             PlayerModule.PlayerCoinChanged.Trigger();
+            profile.SetRewardTaskDone();
         }
 
         int score = scoreBefore + me.AddScore;
@@ -152,6 +153,7 @@ public sealed class OnlineGameOverDialog : UIBehaviour
         {
             // the credit of an online relive is settled with this game's end (the video played as it ended)
             profile.IsDelayVideo = false;
+            profile.CheckFlag();
             profile.IsFirstGame = false;
         }
 

@@ -56,6 +56,9 @@ public static class GameBoardLayout
         ScreenBackKey back = root.AddComponent<ScreenBackKey>();
         back.Group = () => GameBoard.Group;
         back.OnBack = board.OnQuitClick;
+        KeyboardPlay keys = root.AddComponent<KeyboardPlay>();
+        keys.Group = () => GameBoard.Group;
+        keys.Board = () => controller.Board;
         return root;
     }
 

@@ -65,7 +65,7 @@ public sealed class PlayerUI : Behaviour, IPlayerSlot
         Index = index;
         playerInfo = (GameInfo.Current?.DeskInfo as DeskInfo)?.Seat(index);
         if (imgAvatar != null && playerInfo != null)
-            imgAvatar.Sprite = DeskPictures.Avatar(playerInfo);
+            DeskPictures.ShowAvatar(imgAvatar, playerInfo);
         if (imgLevel != null)
             imgLevel.Sprite = ScreenAtlas.RankBadge(playerInfo?.RScore ?? 0);
         if (txtName != null)
