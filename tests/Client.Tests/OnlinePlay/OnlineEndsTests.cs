@@ -11,7 +11,7 @@ public sealed class OnlineEndsTests : OnlinePlayFixture
     [Fact]
     public void A_paid_relive_then_a_second_mine_given_up_ends_in_a_loss_with_the_server_s_coins()
     {
-        StartLoggedIn();
+        StartLoggedIn(firstGameDone: true);
         int coins = Player.Coin;
         PlayOnline();
         OpenMiddleOnline();
@@ -43,7 +43,7 @@ public sealed class OnlineEndsTests : OnlinePlayFixture
     [Fact]
     public void An_idle_player_is_warned_and_the_warning_running_out_leaves_the_desk()
     {
-        StartLoggedIn();
+        StartLoggedIn(firstGameDone: true);
         PlayOnline();
         OpenMiddleOnline();
 
@@ -64,7 +64,7 @@ public sealed class OnlineEndsTests : OnlinePlayFixture
     [Fact]
     public void A_login_of_the_same_player_elsewhere_sends_this_one_back_to_the_main_menu()
     {
-        StartLoggedIn();
+        StartLoggedIn(firstGameDone: true);
         PlayOnline();
 
         using var elsewhere = new WsClient(() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency) { URL = Server.Url };

@@ -8,7 +8,7 @@ public sealed class OnlineGameTests : OnlinePlayFixture
     [Fact]
     public void The_online_button_seats_the_player_computer_players_fill_the_desk_and_a_won_game_books_the_server_s_rewards()
     {
-        StartLoggedIn(firstGame: true);
+        StartLoggedIn();
         OpenMatch();
         var counts = new List<string>();
         FillDesk(_ => counts.Add(CountText ?? "no dialog"));

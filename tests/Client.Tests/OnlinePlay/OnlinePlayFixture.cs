@@ -60,14 +60,15 @@ public class OnlinePlayFixture : LocalPlayFixture
     public void WaitShown(string name) => Until(() => IsShown(name), name + " to show");
 
     /// <summary>The main menu is up and the client has logged in.</summary>
-    /// <param name="firstGame">
-    /// The player has never finished a game, so the first end offers the surprise flag; by default the offer is
-    /// behind the player, and the ends show only their own dialogs.
+    /// <param name="firstGameDone">
+    /// The player has finished a game before, so the surprise flag of a first game is behind it and an end shows
+    /// only its own dialogs.
     /// </param>
-    public void StartLoggedIn(bool firstGame = false)
+    public void StartLoggedIn(bool firstGameDone = false)
     {
         StartGame();
-        Player.IsFirstGame = firstGame;
+        if (firstGameDone)
+            Player.IsFirstGame = false;
         Until(() => Network.IsLogin, "the login");
     }
 

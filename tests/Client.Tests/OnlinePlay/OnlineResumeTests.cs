@@ -8,7 +8,7 @@ public sealed class OnlineResumeTests : OnlinePlayFixture
     [Fact]
     public void A_connection_dropped_mid_game_comes_back_with_every_board_as_the_server_has_it()
     {
-        StartLoggedIn();
+        StartLoggedIn(firstGameDone: true);
         PlayOnline();
         OpenMiddleOnline();
         PressCell(CoveredMine(), PointerButton.Right);
@@ -28,7 +28,7 @@ public sealed class OnlineResumeTests : OnlinePlayFixture
     [Fact]
     public void A_client_restarted_mid_game_rebuilds_every_board_and_plays_on()
     {
-        StartLoggedIn();
+        StartLoggedIn(firstGameDone: true);
         PlayOnline();
         OpenMiddleOnline();
         MineItem flag = CoveredMine();

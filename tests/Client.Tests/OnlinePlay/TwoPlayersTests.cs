@@ -18,7 +18,7 @@ public sealed class TwoPlayersTests : OnlinePlayFixture
     [Fact]
     public void Two_clients_at_one_desk_see_each_other_s_moves_and_never_their_own_echoed()
     {
-        StartLoggedIn();
+        StartLoggedIn(firstGameDone: true);
         using var other = new SecondClient(Server.Url, "second-device");
         current = other;
         other.Do("start");

@@ -16,7 +16,7 @@ public sealed class WatchingTests : OnlinePlayFixture
     [Fact]
     public void A_player_who_ended_and_restarts_is_resumed_into_watching_the_others()
     {
-        StartLoggedIn();
+        StartLoggedIn(firstGameDone: true);
         PlayOnline();
         OpenMiddleOnline();
         PressCell(CoveredMine());
@@ -40,7 +40,7 @@ public sealed class WatchingTests : OnlinePlayFixture
     [Fact]
     public void A_player_who_lost_keeps_watching_until_the_desk_ends_and_then_takes_a_new_seat()
     {
-        StartLoggedIn();
+        StartLoggedIn(firstGameDone: true);
         PlayOnline();
         OpenMiddleOnline();
         PressCell(CoveredMine());
