@@ -121,7 +121,6 @@ public sealed class MainMenuTests : LocalPlayFixture
 
     [Theory]
     [InlineData("BtnOnline")]
-    [InlineData("BtnSetting")]
     [InlineData("BtnBack")]
     [InlineData("PlayerIconItem")]
     [InlineData("Bottom/Items/Sign")]

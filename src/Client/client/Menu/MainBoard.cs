@@ -112,6 +112,8 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
 
     public void OnRuleClick() => RuleDialog.Show();
 
+    public void OnSettingClick() => SettingDialog.Show();
+
     public void OnMoreGameClick()
     {
         try
@@ -124,7 +126,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
     }
 
-    /// <summary>Online, rankings, tasks, sign-in, settings, flags and the reward task: their screens are not in the game yet.</summary>
+    /// <summary>Online, rankings, tasks, sign-in, flags and the reward task: their screens are not in the game yet.</summary>
     public void OnNotOpenClick() => NotOpenTip.Show();
 
     protected override void Update()

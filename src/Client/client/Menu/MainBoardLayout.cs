@@ -116,7 +116,7 @@ public static class MainBoardLayout
     private static void BuildSides(GameObject content, MainBoard board)
     {
         SideButton(content, "BtnRule", "m_rule", LString.RuleDialog_Content_Title_Text, new Vector2(0, 0), new Vector2(140, 1190)).OnClick.AddListener(board.OnRuleClick);
-        SideButton(content, "BtnSetting", "m_setting", LString.SettingDialog_Title_Text, new Vector2(1, 0), new Vector2(-140, 1190)).OnClick.AddListener(board.OnNotOpenClick);
+        SideButton(content, "BtnSetting", "m_setting", LString.SettingDialog_Title_Text, new Vector2(1, 0), new Vector2(-140, 1190)).OnClick.AddListener(board.OnSettingClick);
     }
 
     private static Button SideButton(GameObject parent, string name, string icon, string key, Vector2 anchor, Vector2 offset)

@@ -14,5 +14,6 @@ public static class LocalPlayTemplates
         UITemplates.Register(GameOverDialog.UINames[1], GameOverDialogLayout.Build);
         UITemplates.Register(PlayerModule.LevelUpUINames[1], LevelUpDialogLayout.Build);
         LevelUpDialog.Install();
+        PlatformTemplates.Register();
     }
 }
