@@ -7,14 +7,14 @@ namespace Desktop.Demo;
 
 /// <summary>
 /// Takes the game to one screen by itself, for screenshots and frame timings: "--lang" stores a language as the
-/// settings would, "--show" names the screen (menu, levels, rules, dialog, game, pause, relive, lost, won), "--level" the
+/// settings would, "--show" names the screen (menu, levels, rules, dialog, settings, store, login, register, bindcard, update, game, pause, relive, lost, won), "--level" the
 /// local level to play and "--seed" the board. Moves go through the window's own pointer input.
 /// </summary>
 public sealed class Showcase
 {
-    public const string Usage = "showcase: --lang zh|zht|en, --show menu|levels|rules|dialog|game|pause|relive|lost|won, --level 0-5, --seed N";
+    public const string Usage = "showcase: --lang zh|zht|en, --show menu|levels|rules|dialog|settings|store|login|register|bindcard|update|game|pause|relive|lost|won, --level 0-5, --seed N";
 
-    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "game", "pause", "relive", "lost", "won"];
+    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "settings", "store", "login", "register", "bindcard", "update", "game", "pause", "relive", "lost", "won"];
 
     public string? Language { get; private set; }
 

@@ -29,6 +29,19 @@ internal sealed class ShowcaseDriver : Behaviour
                 yield return new WaitForSecondsRealtime(0.4f);
                 CommonTip.Show(LocalizedUtil.T("UI_MAINBOARD_2", 30));
                 break;
+            case "settings":
+                yield return Press("BtnSetting");
+                break;
+            case "login":
+            case "register":
+            case "bindcard":
+                VellPassUI.Show(Client.Ins?.Config?.VellAppID ?? string.Empty, null, Showcase.Screen switch
+                {
+                    "register" => VellPassUIType.Register,
+                    "bindcard" => VellPassUIType.BindCard,
+                    _ => VellPassUIType.Login,
+                });
+                break;
             default:
                 yield return Play();
                 break;

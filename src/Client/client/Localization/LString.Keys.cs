@@ -464,6 +464,10 @@ public static partial class LString
 
     public const string StoreDialog_Content_Rect_Tip_Text = "StoreDialog_Content_Rect_Tip_Text";
 
+    public const string StoreDialog_Title_Text = "StoreDialog_Title_Text";
+
+    public const string StoreDialog_Content_Vip_Text = "StoreDialog_Content_Vip_Text";
+
     public const string UnlcokItemDialog_Content_Title_Text = "UnlcokItemDialog_Content_Title_Text";
 
     public const string BtnMain_Text = "BtnMain_Text";

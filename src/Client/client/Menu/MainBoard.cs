@@ -19,7 +19,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
 
     public MenuIconArea? playerIconItem { get; set; }
 
-    public CoinCounter? Coins { get; set; }
+    public CoinItem? Coins { get; set; }
 
     public Image? imgFlag { get; set; }
 

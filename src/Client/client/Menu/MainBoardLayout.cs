@@ -53,14 +53,18 @@ public static class MainBoardLayout
         (area.ImgAvatar, area.TxtName, area.ImgRank, area.ImgRankTitle) = (avatar, name, badge, title);
         board.playerIconItem = area;
 
-        // the coin balance in a dark pill, the coin overlapping its left end
+        // the coin balance in a dark pill, the coin overlapping its left end; a press opens the store
         GameObject coin = UIParts.Box("Coin", top, new Vector2(300, 100), new Vector2(1, 0.5f), new Vector2(-190, 0));
-        UIParts.Image(coin, ScreenAtlas.Get(ScreenAtlas.UI, "input"), new Color(1, 1, 1, 0.95f), raycast: false);
+        Image pill = UIParts.Image(coin, ScreenAtlas.Get(ScreenAtlas.UI, "input"), new Color(1, 1, 1, 0.95f));
+        ScreenParts.MakeButton(coin, pill).PressedScale = 0.96f;
         ScreenParts.Picture(coin, "Icon", ScreenAtlas.Get(ScreenAtlas.Coins, "coin"), new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(6, 0));
-        Text coins = ScreenParts.Label(coin, "Text", new Vector2(210, 90), new Vector2(0, 0.5f), new Vector2(170, 0), 56, UIPalette.Accent);
+        Text coins = ScreenParts.Label(coin, "Text", new Vector2(190, 90), new Vector2(0, 0.5f), new Vector2(158, 0), 56, UIPalette.Accent);
         coins.Value = "0";
-        CoinCounter counter = coin.AddComponent<CoinCounter>();
-        counter.TxtCoin = coins;
+        Image plus = ScreenParts.Picture(coin, "Plus", ScreenAtlas.Get(ScreenAtlas.Settings, "plus"), new Vector2(56, 56), new Vector2(1, 0.5f), new Vector2(-14, 0));
+        Image video = ScreenParts.Picture(coin, "AdsIcon", ScreenAtlas.Get(ScreenAtlas.Menu, "video"), new Vector2(60, 60), new Vector2(1, 0.5f), new Vector2(-14, 0));
+        CoinItem counter = coin.AddComponent<CoinItem>();
+        (counter.TxtCoin, counter.storeIcon, counter.adsIcon) = (coins, plus.GameObject, video.GameObject);
+        coin.GetComponent<Button>()!.OnClick.AddListener(counter.OnClick);
         board.Coins = counter;
     }
 

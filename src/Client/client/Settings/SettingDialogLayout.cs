@@ -19,42 +19,42 @@ public static class SettingDialogLayout
     {
         const float top = UIStyle.TitleBarHeight + 36;
         const float rows = 6;
-        float height = top + (rows * (RowHeight + RowGap)) + 150 + 140 + 110;
+        const float height = top + (rows * (RowHeight + RowGap)) + 150 + RowGap + 110 + 110;
         GameObject root = DialogFrame.Build("SettingDialog", new Vector2(Width, height), LString.SettingDialog_Title_Text, out GameObject panel, out _);
         SettingDialog dialog = root.AddComponent<SettingDialog>();
         DialogFrame.CloseButton(panel, dialog.OnCloseClick);
 
         GameObject settings = UIParts.Fill("Settings", panel);
+        settings.Transform.OffsetMax = new Vector2(0, -top);
+        settings.Transform.OffsetMin = new Vector2(0, 80);
+
+        // a column, so that a row or button the configuration hides leaves no hole
         GameObject content = UIParts.Fill("Content", settings);
-        float y = -top - (RowHeight / 2);
-        dialog.dropdown = LanguageRow(Row(content, "Language", "s_lang", LString.SettingDialog_Settings_Content_Language_Text, y));
-        y -= RowHeight + RowGap;
-        dialog.sfxToggle = Switch(Row(content, "Sounds", "s_sound", LString.SettingDialog_Settings_Content_Sounds_Text, y));
-        y -= RowHeight + RowGap;
-        dialog.musicToggle = Switch(Row(content, "Music", "s_music", LString.SettingDialog_Settings_Content_Music_Text, y));
-        y -= RowHeight + RowGap;
-        dialog.notificationToggle = Switch(Row(content, "Notification", "s_notify", LString.SettingDialog_Settings_Content_Notification_Text, y));
-        y -= RowHeight + RowGap;
-        dialog.vibrationToggle = Switch(Row(content, "Vibrator", "s_vibrate", LString.SettingDialog_Settings_Content_Vibrator_Text, y));
-        y -= RowHeight + RowGap;
-        AccountRow(Row(content, "Account", "s_account", LString.SettingDialog_Settings_Content_Account_Text, y), dialog);
-        y -= (RowHeight / 2) + 40;
+        VerticalLayoutGroup column = content.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = RowGap;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlWidth = false;
+        column.ChildControlHeight = false;
+        column.ChildForceExpandWidth = false;
+        column.ChildForceExpandHeight = false;
+        dialog.dropdown = LanguageRow(Row(content, "Language", "s_lang", LString.SettingDialog_Settings_Content_Language_Text));
+        dialog.sfxToggle = Switch(Row(content, "Sounds", "s_sound", LString.SettingDialog_Settings_Content_Sounds_Text));
+        dialog.musicToggle = Switch(Row(content, "Music", "s_music", LString.SettingDialog_Settings_Content_Music_Text));
+        dialog.notificationToggle = Switch(Row(content, "Notification", "s_notify", LString.SettingDialog_Settings_Content_Notification_Text));
+        dialog.vibrationToggle = Switch(Row(content, "Vibrator", "s_vibrate", LString.SettingDialog_Settings_Content_Vibrator_Text));
+        AccountRow(Row(content, "Account", "s_account", LString.SettingDialog_Settings_Content_Account_Text), dialog);
 
         // share and redeem side by side; either alone sits in the middle
-        GameObject buttons = UIParts.Box("Buttons", settings, new Vector2(RowWidth, 130), new Vector2(0.5f, 1), new Vector2(0, y - 65));
+        GameObject buttons = UIParts.Box("Buttons", content, new Vector2(RowWidth, 150), new Vector2(0.5f, 1));
         HorizontalLayoutGroup line = buttons.AddComponent<HorizontalLayoutGroup>();
         line.Spacing = 40;
         line.ChildAlignment = TextAnchor.MiddleCenter;
         dialog.goButtons = buttons;
         dialog.goShare = WideButton(buttons, "BtnShare", ScreenParts.FaceGreen, "s_share", LString.SettingDialog_Settings_Buttons_BtnShare_Text, dialog.OnShareClick);
         dialog.goCDKEY = WideButton(buttons, "BtnCDKey", ScreenParts.FaceAmber, "s_gift", LString.UI_SETTINGDIALOG_1, dialog.OnCDKeyClick);
-        y -= 130 + 30;
 
-        GameObject feedback = WideButton(settings, "BtnFeedback", ScreenParts.FaceMuted, "s_feedback", LString.VellPass_About_FeedBackButton_Text, dialog.OnFeedbackClick);
-        RectTransform frt = feedback.Transform;
-        frt.AnchorMin = frt.AnchorMax = new Vector2(0.5f, 1);
-        frt.AnchoredPosition = new Vector2(0, y - 55);
-        frt.SizeDelta = new Vector2(400, 110);
+        GameObject feedback = WideButton(content, "BtnFeedback", ScreenParts.FaceMuted, "s_feedback", LString.VellPass_About_FeedBackButton_Text, dialog.OnFeedbackClick);
+        feedback.Transform.SizeDelta = new Vector2(400, 110);
         dialog.goFeedback = feedback;
 
         dialog.txtVersion = ScreenParts.Label(panel, "Version", new Vector2(600, 56), new Vector2(0.5f, 0), new Vector2(0, 48), 32, UIPalette.TextHint);
@@ -62,9 +62,9 @@ public static class SettingDialogLayout
         return root;
     }
 
-    private static GameObject Row(GameObject parent, string name, string icon, string key, float y)
+    private static GameObject Row(GameObject parent, string name, string icon, string key)
     {
-        GameObject row = UIParts.Box(name, parent, new Vector2(RowWidth, RowHeight), new Vector2(0.5f, 1), new Vector2(0, y));
+        GameObject row = UIParts.Box(name, parent, new Vector2(RowWidth, RowHeight), new Vector2(0.5f, 1));
         ScreenParts.Card(row, RowTint, "panel_inner", raycast: false);
         ScreenParts.Picture(row, "Icon", ScreenAtlas.Get(ScreenAtlas.Settings, icon), new Vector2(84, 84), new Vector2(0, 0.5f), new Vector2(66, 0));
         ScreenParts.Label(row, "Text", new Vector2(360, 90), new Vector2(0, 0.5f), new Vector2(304, 0), 44, UIPalette.Text, key, TextAnchor.MiddleLeft);
@@ -118,8 +118,8 @@ public static class SettingDialogLayout
         // the name of the row moves up to make room for the account's own name under it
         RectTransform label = row.Find("Text")!.Transform;
         label.AnchoredPosition += new Vector2(0, 22);
-        label.SizeDelta = new Vector2(300, 60);
-        dialog.txtAccount = ScreenParts.Label(row, "Name", new Vector2(300, 50), new Vector2(0, 0.5f), new Vector2(274, -28), 32, UIPalette.TextSoft, alignment: TextAnchor.MiddleLeft);
+        label.SizeDelta = new Vector2(360, 60);
+        dialog.txtAccount = ScreenParts.Label(row, "Name", new Vector2(360, 50), new Vector2(0, 0.5f), new Vector2(304, -28), 32, UIPalette.TextSoft, alignment: TextAnchor.MiddleLeft);
 
         GameObject buttons = UIParts.Box("Buttons", row, new Vector2(420, 96), new Vector2(1, 0.5f), new Vector2(-230, 0));
         HorizontalLayoutGroup line = buttons.AddComponent<HorizontalLayoutGroup>();

@@ -23,10 +23,13 @@ public sealed class LoginModule : BaseModule
     public void Init(Action cb)
     {
         Client.Ins?.Native?.RegisterEvent(Defines.LogoutEvent, _ => DoLogout());
-        if (Network is { } network)
-            network.AccountLogin = Login;
-
         UseVell = (Config?.UseVell ?? false) || VellPassLogin.Username.Length > 0;
+
+        // with an account system to ask (the native layer's or the account service), logins go through it; without
+        // one the game logs in as the device, and an account login set by someone else stands
+        if (Network is { } network && (UseVell || Client.Ins?.Native != null))
+            network.AccountLogin ??= Login;
+
         if (!UseVell)
         {
             cb();
@@ -64,9 +67,15 @@ public sealed class LoginModule : BaseModule
             return;
         }
 
+        if (Client.Ins?.Native is not { } native)
+        {
+            cb(null);
+            return;
+        }
+
         try
         {
-            Client.Ins?.Native?.Login(new JObject { ["autoVisitor"] = isAuto, ["deviceid"] = Client.Ins.Native.GetDeviceID() ?? string.Empty }, cb);
+            native.Login(new JObject { ["autoVisitor"] = isAuto, ["deviceid"] = native.GetDeviceID() ?? string.Empty }, cb);
         }
         catch (NativeFuncException e)
         {
