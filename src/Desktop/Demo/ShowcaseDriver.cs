@@ -32,6 +32,11 @@ internal sealed class ShowcaseDriver : Behaviour
             case "settings":
                 yield return Press("BtnSetting");
                 break;
+            case "store":
+                yield return new WaitUntil(() => Client.Ins?.Network?.IsLogin ?? false);
+                if (MainBoard.Ins?.Coins is { } coins)
+                    yield return Click(coins.GameObject, PointerButton.Left);
+                break;
             case "login":
             case "register":
             case "bindcard":

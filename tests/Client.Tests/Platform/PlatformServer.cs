@@ -45,6 +45,9 @@ public class PlatformServer : IDisposable
         options.Orleans.SiloPort = 0;
         options.Storage.DataFolder = folder;
         options.AccountService.PasswordIterations = 1000;
+
+        // every test's client comes from this one address
+        options.AccountService.AddressAttemptsPerWindow = 100_000;
         options.ConfigureServices = services => services.Configure<PlatformOptions>(platform =>
         {
             platform.TestPayments = true;

@@ -19,6 +19,7 @@ public sealed class IAPModule : BaseModule
     }
 
     private readonly Action<ClientEvent, object?[]> onConnect;
+    private bool pricesAsked;
 
     public IAPModule() => onConnect = (_, _) => OnConnect();
 
@@ -68,6 +69,9 @@ public sealed class IAPModule : BaseModule
                     Log.Warning($"IAPModule: the catalogue repeats product {order.ID}; the first entry stands");
             }
 
+            // a catalogue that could not be read at start-up still gets the store's prices once it is
+            if (!pricesAsked && Products.Count > 0 && cb != UpdatePrice)
+                UpdatePrice();
             cb?.Invoke();
         }, text);
     }
@@ -105,6 +109,7 @@ public sealed class IAPModule : BaseModule
                 asked[product.StoreID] = (int)product.Type;
         }
 
+        pricesAsked |= asked.Count > 0;
         try
         {
             Native?.UpdatePrice(asked);

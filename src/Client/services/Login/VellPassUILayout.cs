@@ -9,7 +9,7 @@ using Engine;
 public static class VellPassUILayout
 {
     public const float Width = 900;
-    public const float Height = 1240;
+    public const float Height = 1110;
     public const float FieldWidth = 760;
     public const float FieldHeight = 112;
     public const float Footer = 170;
@@ -55,8 +55,13 @@ public static class VellPassUILayout
         view.loginAgree = Agreement(group, -330, dialog);
         Wide(group, "LoginButton", ScreenParts.FaceAmber, LString.VellPass_Login_LoginButton_Text, -450, dialog.DoLogin);
         Wide(group, "QuickLoginButton", ScreenParts.FaceGreen, LString.VellPass_Login_QuickLoginButton_Text, -590, dialog.DoQuickLogin);
-        Link(group, "RegisterButton", LString.VellPass_Login_RegisterButton_Text, new Vector2(-210, -710), dialog.ShowRegister);
-        view.goFindPasswordButton = Link(group, "FindPasswordButton", LString.VellPass_Login_FindPasswordButton, new Vector2(210, -710), dialog.DoFindPassword);
+        // sign up and the forgotten password side by side; either alone sits in the middle
+        GameObject links = UIParts.Box("Links", group, new Vector2(FieldWidth, 80), new Vector2(0.5f, 1), new Vector2(0, -710));
+        HorizontalLayoutGroup row = links.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 40;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        Link(links, "RegisterButton", LString.VellPass_Login_RegisterButton_Text, Vector2.Zero, dialog.ShowRegister);
+        view.goFindPasswordButton = Link(links, "FindPasswordButton", LString.VellPass_Login_FindPasswordButton, Vector2.Zero, dialog.DoFindPassword);
         return group;
     }
 
