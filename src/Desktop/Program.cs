@@ -7,29 +7,43 @@ namespace Desktop;
 
 public static class Program
 {
+    public const string Usage = "usage: Minesweeper [options]   (from the sources: dotnet run --project src/Desktop -- [options])";
+
     public static int Main(string[] args)
     {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            WriteUsage(Console.Out);
+            return 0;
+        }
+
         RaylibHostOptions options = RaylibHostOptions.Parse(args, out List<string> rest, out string? error);
-        ServerCommandLine server = ServerCommandLine.Parse(rest, out List<string> showArgs, out string? serverError);
+        ServerCommandLine server = ServerCommandLine.Parse(rest, out List<string> profileArgs, out string? serverError);
+        ProfileCommandLine profile = ProfileCommandLine.Parse(profileArgs, out List<string> showArgs, out string? profileError);
         Showcase showcase = Showcase.Parse(showArgs, out string? showError);
-        if ((error ?? serverError ?? showError) is { } message)
+        if (showcase.IsShowing && server.Host != null)
+            showError ??= "--show plays on a server of its own; leave out --server";
+        if ((error ?? serverError ?? profileError ?? showError) is { } message)
         {
             Console.Error.WriteLine(message);
-            Console.Error.WriteLine(RaylibHostOptions.Usage);
-            Console.Error.WriteLine(ServerCommandLine.Usage);
-            Console.Error.WriteLine(Showcase.Usage);
+            WriteUsage(Console.Error);
             return 2;
         }
 
         server.Apply();
-        NativeModule.Install(new DesktopNativeLayer());
+        profile.Apply();
+
+        // before anything reads the preferences: a showcase never touches the player's own
+        using ShowcaseSandbox? sandbox = showcase.IsShowing ? ShowcaseSandbox.Enter() : null;
+        NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
         EmbeddedServer? embedded = null;
         try
         {
             return new RaylibHost(options).Run(() =>
             {
                 // once the window is open; the client connects when the server listens
-                embedded = EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter());
+                embedded = sandbox?.BeginServer(!server.NoServer)
+                    ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter(), ServerAddress.Port);
                 showcase.Begin();
                 MenuScene.Load();
             });
@@ -38,5 +52,15 @@ public static class Program
         {
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    private static void WriteUsage(TextWriter to)
+    {
+        to.WriteLine(Usage);
+        to.WriteLine(RaylibHostOptions.Usage);
+        to.WriteLine(ServerCommandLine.Usage);
+        to.WriteLine(ProfileCommandLine.Usage);
+        to.WriteLine(Showcase.Usage);
+        to.WriteLine("  --help, -h          print this and quit");
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using StbImageSharp;
 
 namespace Desktop.Tests;
@@ -12,12 +10,11 @@ public sealed class DesktopProgramTests
     [DisplayFact]
     public void RunsItsFramesAndSavesAScreenshotThatShowsTheScene()
     {
-        string program = ProgramPath();
         string work = Directory.CreateTempSubdirectory("desktop-test-").FullName;
         try
         {
             string shot = Path.Combine(work, "shot.png");
-            (int exitCode, string output, string errors) = Run(program, work, "--frames", "30", "--screenshot", shot, "--size", $"{Width}x{Height}");
+            (int exitCode, string output, string errors) = ProgramRun.Run(work, null, "--frames", "30", "--screenshot", shot, "--size", $"{Width}x{Height}");
 
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
             Assert.DoesNotContain("[ERROR]", errors, StringComparison.Ordinal);
@@ -40,44 +37,29 @@ public sealed class DesktopProgramTests
         }
     }
 
+    [DisplayFact]
+    public void CountsItsFramesFromTheMomentTheMenuIsUp()
+    {
+        string work = Directory.CreateTempSubdirectory("desktop-test-").FullName;
+        try
+        {
+            (int exitCode, string output, string errors) = ProgramRun.Run(work, null, "--frames", "3", "--frame-stats-from", "menu", "--no-server", "--size", "270x480");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+            string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            int moment = Array.FindIndex(lines, l => l.StartsWith("frame-stats: moment=menu frame=", StringComparison.Ordinal));
+            int summary = Array.FindIndex(lines, l => l.StartsWith("frame-stats: frames=3 ", StringComparison.Ordinal));
+            Assert.True(moment >= 0 && summary > moment, $"no moment line before a summary of three frames:\n{output}");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
     private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
     {
         int o = ((y * image.Width) + x) * 4;
         return (image.Data[o], image.Data[o + 1], image.Data[o + 2]);
-    }
-
-    private static string ProgramPath()
-    {
-        string? path = typeof(DesktopProgramTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "DesktopProgram")?.Value;
-        Assert.False(string.IsNullOrEmpty(path), "the build did not record where the desktop program is");
-        Assert.True(File.Exists(path), $"the desktop program is not built: {path}");
-        return path;
-    }
-
-    private static (int ExitCode, string Output, string Errors) Run(string program, string work, params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = work,
-        };
-        start.ArgumentList.Add(program);
-        foreach (string a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["XDG_DATA_HOME"] = work; // preferences of the run stay in the scratch folder
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the program did not quit after its frames\n{errors.Result}");
-        }
-
-        return (process.ExitCode, output.Result, errors.Result);
     }
 }

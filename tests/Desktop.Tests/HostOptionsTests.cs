@@ -31,6 +31,31 @@ public sealed class HostOptionsTests
         Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [InlineData("--frame-stats-from board --frames 5", "board 5 -")]
+    [InlineData("--frame-stats-from", "- 0 --frame-stats-from")]
+    public void CountsFromANamedMoment(string line, string expected)
+    {
+        RaylibHostOptions o = RaylibHostOptions.Parse(line.Split(' '), out _, out string? error);
+        Assert.Equal(expected, $"{o.StatsFrom ?? "-"} {o.MaxFrames} {error?.Split(' ')[0] ?? "-"}");
+        Assert.Equal(o.StatsFrom != null, o.FrameStats);
+    }
+
+    [Fact]
+    public void FrameStatsStartAgainFromAMomentAndCountDrawCalls()
+    {
+        var stats = new FrameStats();
+        stats.Record(900, 0, 0, 0, calls: 40);
+        stats.Record(800, 0, 0, 0, calls: 40);
+        stats.Clear();
+        stats.Record(300, 0, 0, 0, calls: 40);
+        for (int i = 1; i <= 100; i++)
+            stats.Record(1, 0, 0, 0, calls: i);
+        Assert.Equal((101, 300.0), (stats.Count, stats.FirstFrame!.Value));
+        Assert.Equal((1.0, 50.0, 99.0), (stats.Percentile(0.99), stats.DrawCallPercentile(0.5), stats.DrawCallPercentile(0.99)));
+        Assert.Contains(" calls=50/99 ", stats.Summary(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void FrameStatsLeaveTheFirstFrameOutOfThePercentiles()
     {

@@ -10,7 +10,7 @@ public static class DimmerLayout
     {
         var root = new GameObject(name);
         root.Transform.Stretch();
-        UIParts.Image(root, null, UIPalette.Dimmer);
+        UIParts.Image(root, null, UIPalette.Dimmer).FillsWindow = true;
         root.AddComponent<CanvasGroup>();
         // both carry AlphaBG, so a blocking dimmer above also hides (and silences) a closing one below
         root.AddComponent<AlphaBG>();

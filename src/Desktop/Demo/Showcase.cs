@@ -7,18 +7,33 @@ namespace Desktop.Demo;
 
 /// <summary>
 /// Takes the game to one screen by itself, for screenshots and frame timings: "--lang" stores a language as the
-/// settings would, "--show" names the screen (menu, levels, rules, dialog, settings, store, login, register, bindcard, update, game, pause, relive, lost, won), "--level" the
+/// settings would, "--show" names the screen (menu, levels, rules, dialog, game, pause, relive, video, lost, won, scan, keys and the online ones), "--level" the
 /// local level to play and "--seed" the board. Moves go through the window's own pointer input.
 /// </summary>
 public sealed class Showcase
 {
-    public const string Usage = "showcase: --lang zh|zht|en, --show menu|levels|rules|dialog|settings|store|login|register|bindcard|update|game|pause|relive|lost|won, --level 0-5, --seed N";
+    public const string Usage =
+        "language and showcases:\n"
+        + "  --lang en|zh|zht    play in English, Simplified or Traditional Chinese from now on (remembered);\n"
+        + "                      --lang system follows the desktop's language again\n"
+        + "  --show SCREEN       take the game to one screen by itself (on a throwaway profile and a server of its own,\n"
+        + "                      never the player's): menu, levels, rules, dialog, game, pause, relive, video, lost, won,\n"
+        + "                      scan, keys; online match, online, watch, result; avatars, flags, tasks, sign, rank,\n"
+        + "                      ranklevel, rankdemo, info; settings, store, login, register, bindcard\n"
+        + "  --level 0-5         the local level a showcase plays (default 0)\n"
+        + "  --seed N            the board a showcase plays (default 7)";
 
-    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "settings", "store", "login", "register", "bindcard", "update", "game", "pause", "relive", "lost", "won"];
+    /// <summary>The value of "--lang" that forgets the chosen language.</summary>
+    public const string SystemLanguage = "system";
+
+    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "game", "pause", "relive", "video", "lost", "won", "scan", "keys", .. OnlineShowcase.Screens];
 
     public string? Language { get; private set; }
 
     public string Screen { get; private set; } = "menu";
+
+    /// <summary>"--show" was given: the game plays by itself, in a <see cref="ShowcaseSandbox"/>.</summary>
+    public bool IsShowing { get; private set; }
 
     public int Level { get; private set; }
 
@@ -35,11 +50,12 @@ public sealed class Showcase
             i++;
             switch (args[i - 1])
             {
-                case "--lang" when Localization.TryParse(value, out _):
+                case "--lang" when value == SystemLanguage || Localization.TryParse(value, out _):
                     showcase.Language = value;
                     break;
-                case "--show" when value != null && Screens.Contains(value):
+                case "--show" when value != null && (Screens.Contains(value) || ProgressShowcase.Screens.Contains(value) || PlatformShowcase.Screens.Contains(value)):
                     showcase.Screen = value;
+                    showcase.IsShowing = true;
                     break;
                 case "--level" when int.TryParse(value, CultureInfo.InvariantCulture, out int level) && level is >= 0 and <= 5:
                     showcase.Level = level;
@@ -60,7 +76,7 @@ public sealed class Showcase
     public void Begin()
     {
         if (Language != null)
-            StoredValues.Lang.Value = Language;
+            StoredValues.Lang.Value = Language == SystemLanguage ? null : Language;
         if (Screen == "menu")
             return;
         var go = new GameObject("Showcase(AUTO)") { Hidden = true };

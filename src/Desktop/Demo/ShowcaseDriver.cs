@@ -23,29 +23,23 @@ internal sealed class ShowcaseDriver : Behaviour
             case "rules":
                 yield return Press("BtnRule");
                 break;
+            case "scan":
+                yield return Press("Scan");
+                break;
             case "dialog":
                 // a message dialog with a tip over it, as a first finished game shows them
                 CommonDialog.Confirm(LocalizedUtil.T("SURRPRISE"), LocalizedUtil.T("SURRPRISE_CONTENT"), null, null);
                 yield return new WaitForSecondsRealtime(0.4f);
                 CommonTip.Show(LocalizedUtil.T("UI_MAINBOARD_2", 30));
                 break;
-            case "settings":
-                yield return Press("BtnSetting");
+            case "match" or "online" or "watch" or "result":
+                yield return OnlineShowcase.Run(Showcase.Screen, Press, Click);
                 break;
-            case "store":
-                yield return new WaitUntil(() => Client.Ins?.Network?.IsLogin ?? false);
-                if (MainBoard.Ins?.Coins is { } coins)
-                    yield return Click(coins.GameObject, PointerButton.Left);
+            case var screen when ProgressShowcase.Screens.Contains(screen):
+                yield return ProgressShowcase.Run(Showcase, Press);
                 break;
-            case "login":
-            case "register":
-            case "bindcard":
-                VellPassUI.Show(Client.Ins?.Config?.VellAppID ?? string.Empty, null, Showcase.Screen switch
-                {
-                    "register" => VellPassUIType.Register,
-                    "bindcard" => VellPassUIType.BindCard,
-                    _ => VellPassUIType.Login,
-                });
+            case var screen when PlatformShowcase.Screens.Contains(screen):
+                yield return PlatformShowcase.Run(screen, Press, Click);
                 break;
             default:
                 yield return Play();
@@ -84,9 +78,12 @@ internal sealed class ShowcaseDriver : Behaviour
                 yield return Press("BtnPause");
                 break;
             case "relive":
+            case "video":
             case "lost":
                 yield return PressCell(me, me.MinesSqs.First(sq => me.MineItems[sq].Info.State == MineState.Normal));
                 yield return new WaitUntil(() => SceneManager.FindDeep("ReliveDialog") != null);
+                if (Showcase.Screen == "video")
+                    yield return Press("ReliveDialog/Content/Relive/AD");
                 if (Showcase.Screen == "lost")
                 {
                     yield return new WaitForSecondsRealtime(1.6f);
@@ -96,6 +93,12 @@ internal sealed class ShowcaseDriver : Behaviour
                     ModMenu.Ins?.Back(true);
                 }
 
+                break;
+            case "keys":
+                // the highlight comes up in the middle and walks to a covered cell next to the opening
+                yield return Key(KeyCode.Down);
+                foreach (KeyCode step in KeysToCovered(me, game))
+                    yield return Key(step);
                 break;
             case "won":
                 foreach (IMineItem item in me.MineItemList.ToArray())
@@ -108,12 +111,46 @@ internal sealed class ShowcaseDriver : Behaviour
         }
     }
 
+    /// <summary>Arrow keys from the middle of the board to the nearest covered cell beside an opened one.</summary>
+    private static IEnumerable<KeyCode> KeysToCovered(MinerPlayer me, GameInfo game)
+    {
+        (int cx, int cy) = (game.BoardX / 2, game.BoardY / 2);
+        IMineItem? target = me.MineItemList
+            .Where(i => i.Info.State == MineState.Normal && i.Info.AroundItems.Any(a => a.Info.State == MineState.Num))
+            .OrderBy(i => Math.Abs(i.Info.X - cx) + Math.Abs(i.Info.Y - cy))
+            .FirstOrDefault();
+        if (target == null)
+            yield break;
+        for (int x = cx; x != target.Info.X; x += Math.Sign(target.Info.X - cx))
+            yield return target.Info.X > cx ? KeyCode.Right : KeyCode.Left;
+        for (int y = cy; y != target.Info.Y; y += Math.Sign(target.Info.Y - cy))
+            yield return target.Info.Y > cy ? KeyCode.Down : KeyCode.Up;
+    }
+
+    private static IEnumerator Key(KeyCode key)
+    {
+        Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
+        yield return null;
+        Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
+        yield return new WaitForSecondsRealtime(0.08f);
+    }
+
     private static IEnumerator Press(string name)
     {
         GameObject? go = null;
-        yield return new WaitUntil(() => (go = SceneManager.FindDeep(name)) != null);
+        yield return new WaitUntil(() => (go = Find(name)) != null);
         yield return Click(go!, PointerButton.Left);
         yield return new WaitForSecondsRealtime(0.4f);
+    }
+
+    // a name anywhere, or a path below the first object of that name ("PlayerIconItem/Frame/ImgAvatar")
+    private static GameObject? Find(string path)
+    {
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0)
+            return SceneManager.FindDeep(path);
+        GameObject? head = SceneManager.FindDeep(path[..slash]);
+        return head?.Find(path[(slash + 1)..]) is { ActiveInHierarchy: true } found ? found : null;
     }
 
     private static IEnumerator PressCell(MinerPlayer me, int sq, PointerButton button = PointerButton.Left)

@@ -42,7 +42,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public Task Started => run;
 
     /// <summary>Starts the server in the background when <paramref name="wanted"/>; otherwise does nothing.</summary>
-    public static EmbeddedServer Begin(bool wanted, IGameServerStarter starter, int port = ServerAddress.Port)
+    public static EmbeddedServer Begin(bool wanted, IGameServerStarter starter, int port = ServerAddress.DefaultPort)
     {
         ArgumentNullException.ThrowIfNull(starter);
         return new EmbeddedServer(starter, port, wanted);

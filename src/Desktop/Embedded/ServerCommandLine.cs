@@ -6,10 +6,17 @@ namespace Desktop.Embedded;
 /// </summary>
 public sealed class ServerCommandLine
 {
-    public const string Usage = "server: --server HOST (play online on that server), --no-server (start no server in this program)";
+    public const string Usage =
+        "server:\n"
+        + "  --server HOST       play online on the server at HOST and start none here; also MINESWEEPER_SERVER_HOST\n"
+        + "  --no-server         start no server in this program; play online on whatever listens on this machine's port\n"
+        + "  --port N            the game server's port, to play on and to start the server on (default 10030)";
 
     /// <summary>The host named with "--server"; none when the option was not given.</summary>
     public string? Host { get; private set; }
+
+    /// <summary>The port named with "--port"; none for the default.</summary>
+    public int? Port { get; private set; }
 
     /// <summary>"--no-server" was given.</summary>
     public bool NoServer { get; private set; }
@@ -34,6 +41,13 @@ public sealed class ServerCommandLine
                     else
                         line.Host = host;
                     break;
+                case "--port":
+                    string? port = i + 1 < args.Count ? args[++i] : null;
+                    if (int.TryParse(port, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number) && number is > 0 and <= 65535)
+                        line.Port = number;
+                    else
+                        error = "--port needs a port number from 1 to 65535, e.g. --port 10040";
+                    break;
                 default:
                     rest.Add(args[i]);
                     break;
@@ -46,10 +60,12 @@ public sealed class ServerCommandLine
     /// <summary>Whether this program starts a server of its own: only when nobody named one and it was not switched off.</summary>
     public bool WantsEmbeddedServer(bool serverConfigured) => !NoServer && !serverConfigured;
 
-    /// <summary>Gives the named host to the client's server address.</summary>
+    /// <summary>Gives the named host and port to the client's server address (and so to the server it starts).</summary>
     public void Apply()
     {
         if (Host != null)
             ServerAddress.ConfiguredHost = Host;
+        if (Port != null)
+            ServerAddress.ConfiguredPort = Port;
     }
 }

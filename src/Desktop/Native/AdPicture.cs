@@ -28,7 +28,7 @@ public static class AdPicture
             }
         }
 
-        var texture = new Texture2D(Width, Height, rgba) { Name = "Advert/" + product.Name };
+        var texture = new Texture2D(Width, Height, rgba) { Name = "Advert/" + product.Key };
         return Sprite.WholeTexture(texture);
     }
 

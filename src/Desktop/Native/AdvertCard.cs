@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 
@@ -8,10 +7,17 @@ namespace Desktop.Native;
 /// An advert of one of the maker's other games, over the whole window: a title, a picture, a countdown and a close
 /// button that is enabled when the countdown ends. A rewarded advert can be skipped at any time, without its reward.
 /// The advert counts as watched only when it is closed after its countdown.
+/// <para>
+/// While it is up the application is paused, as a phone's app is under a video: the game's clock, its waits and its
+/// sounds are held, and they go on when the advert has gone, before whoever asked for it hears how it ended.
+/// </para>
 /// </summary>
 public sealed class AdvertCard : Behaviour
 {
     public const string ObjectName = "DesktopAdvert";
+
+    /// <summary>What the application is paused on behalf of while an advert is up.</summary>
+    public const string PauseSource = "advert";
 
     private HouseProduct product = HouseProduct.All[0];
     private Action<bool>? onFinished;
@@ -19,6 +25,7 @@ public sealed class AdvertCard : Behaviour
     private Button? close;
     private float remaining;
     private bool finished;
+    private bool rewarded;
 
     /// <summary>Seconds left before the advert may be closed as watched.</summary>
     public float Remaining => remaining;
@@ -33,6 +40,7 @@ public sealed class AdvertCard : Behaviour
         card.remaining = Math.Max(0, seconds);
         card.onFinished = onFinished;
         card.Build(root, rewarded);
+        Application.SetPaused(PauseSource, true);
         return card;
     }
 
@@ -47,6 +55,7 @@ public sealed class AdvertCard : Behaviour
     {
         finished = true;
         onFinished = null;
+        Application.SetPaused(PauseSource, false);
         if (!IsDestroyed)
             GameObject.Destroy(GameObject);
     }
@@ -65,31 +74,36 @@ public sealed class AdvertCard : Behaviour
         if (!finished)
         {
             finished = true;
+            Application.SetPaused(PauseSource, false);
             onFinished?.Invoke(false);
         }
     }
 
     private void Build(GameObject root, bool rewarded)
     {
-        OverlayUi.Fill("Dim", root, new Color(0, 0, 0, 0.82f));
-        GameObject card = UIParts.Box("Card", root, new Vector2(920, 1240), new Vector2(0.5f, 0.5f), Vector2.Zero);
-        UIParts.Image(card, null, Color.FromBytes(0x20, 0x26, 0x33));
+        this.rewarded = rewarded;
+        OverlayUi.Fill("Dim", root, new Color(0.01f, 0.015f, 0.05f, 0.9f));
+        GameObject card = OverlayUi.Panel(root, new Vector2(940, 1320), product.Name, out _);
+        OverlayUi.Tag(card, DesktopTexts.Get(DesktopTexts.AdvertTag), new Vector2(150, 54), new Vector2(0, 1), new Vector2(115, -66));
 
-        GameObject title = UIParts.Box("Title", card, new Vector2(840, 110), new Vector2(0.5f, 1f), new Vector2(0, -110));
-        OverlayUi.Label(title, "Text", product.Name, 72, Color.White);
-        GameObject tagline = UIParts.Box("Tagline", card, new Vector2(840, 70), new Vector2(0.5f, 1f), new Vector2(0, -210));
-        OverlayUi.Label(tagline, "Text", product.Tagline, 40, new Color(0.85f, 0.88f, 0.95f));
+        GameObject tagline = UIParts.Box("Tagline", card, new Vector2(840, 70), new Vector2(0.5f, 1f), new Vector2(0, -190));
+        OverlayUi.Label(tagline, "Text", product.Tagline, 44, UIPalette.TextSoft);
 
-        GameObject picture = UIParts.Box("Picture", card, new Vector2(AdPicture.Width * 2.5f, AdPicture.Height * 2.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60));
-        UIParts.Image(picture, AdPicture.Make(product), Color.White);
+        // the picture in a rounded frame of the panel's rim colour
+        GameObject picture = UIParts.Box("Picture", card, new Vector2(AdPicture.Width * 2.3f, AdPicture.Height * 2.3f), new Vector2(0.5f, 1f), new Vector2(0, -500));
+        UIParts.Image(picture, AdPicture.Make(product), Color.White, raycast: false);
+        UIParts.Image(UIParts.Fill("Frame", picture, -6), UISkin.Outline, UIPalette.PanelEdge, raycast: false);
 
-        GameObject count = UIParts.Box("Countdown", card, new Vector2(840, 80), new Vector2(0.5f, 0f), new Vector2(0, 330));
-        countdown = OverlayUi.Label(count, "Text", string.Empty, 44, new Color(1f, 0.85f, 0.4f));
+        GameObject count = UIParts.Box("Countdown", card, new Vector2(840, 70), new Vector2(0.5f, 0f), new Vector2(0, 520));
+        countdown = OverlayUi.Label(count, "Text", string.Empty, 44, UIPalette.Accent);
+        GameObject hint = UIParts.Box("Hint", card, new Vector2(840, 56), new Vector2(0.5f, 0f), new Vector2(0, 462));
+        OverlayUi.Label(hint, "Text", rewarded ? DesktopTexts.Get(DesktopTexts.AdvertWatchForReward) : string.Empty, 36, UIPalette.TextHint);
 
-        OverlayUi.Button(card, "Visit", "Get it", new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(420, 110), product.Accent, () => DesktopNativeLayer.OpenSafely(product.URL));
-        close = OverlayUi.Button(card, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(rewarded ? 220 : 0, 80), new Vector2(380, 100), Color.FromBytes(0x6F, 0x7C, 0x96), Close);
+        OverlayUi.Button(card, "Visit", DesktopTexts.Get(DesktopTexts.AdvertGet), new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(560, 140), ScreenParts.FaceGreen, () => DesktopNativeLayer.OpenSafely(product.URL));
+        close = OverlayUi.Button(card, "Close", DesktopTexts.Get(DesktopTexts.AdvertClose), new Vector2(0.5f, 0f), new Vector2(rewarded ? 205 : 0, 140), new Vector2(380, 128), ScreenParts.FaceAmber, Close);
         if (rewarded)
-            OverlayUi.Button(card, "Skip", "Skip", new Vector2(0.5f, 0f), new Vector2(-220, 80), new Vector2(380, 100), Color.FromBytes(0x55, 0x5B, 0x66), Skip);
+            OverlayUi.Button(card, "Skip", DesktopTexts.Get(DesktopTexts.AdvertSkip), new Vector2(0.5f, 0f), new Vector2(-205, 140), new Vector2(380, 128), ScreenParts.FaceMuted, Skip);
+        OverlayUi.Finish(card);
         ShowCountdown();
     }
 
@@ -97,9 +111,10 @@ public sealed class AdvertCard : Behaviour
     {
         if (countdown != null)
         {
+            // only a rewarded advert was watched for something: an interstitial merely may go now
             countdown.Value = remaining > 0
-                ? string.Format(CultureInfo.InvariantCulture, "Closes in {0}", (int)MathF.Ceiling(remaining))
-                : "Thanks for watching";
+                ? DesktopTexts.Get(DesktopTexts.AdvertClosesIn, (int)MathF.Ceiling(remaining))
+                : DesktopTexts.Get(rewarded ? DesktopTexts.AdvertRewardReady : DesktopTexts.AdvertMayClose);
         }
 
         if (close != null)
@@ -112,6 +127,7 @@ public sealed class AdvertCard : Behaviour
             return;
         finished = true;
         GameObject.Destroy(GameObject);
+        Application.SetPaused(PauseSource, false);
         onFinished?.Invoke(watched);
     }
 }

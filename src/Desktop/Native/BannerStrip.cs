@@ -22,12 +22,23 @@ public sealed class BannerStrip : Behaviour
         banner.Product = product;
 
         GameObject strip = UIParts.BottomStrip("Strip", root, Height);
-        Image back = UIParts.Image(strip, null, product.Accent);
+        Image back = UIParts.Image(strip, UISkin.PanelTop, UIPalette.PanelHeader);
+        UIParts.Image(UIParts.TopStrip("Edge", strip, 4), null, UIPalette.PanelEdge, raycast: false);
         Button button = strip.AddComponent<Button>();
         button.TargetGraphic = back;
         button.PressedScale = 1f;
         button.OnClick.AddListener(() => DesktopNativeLayer.OpenSafely(product.URL));
-        OverlayUi.Label(strip, "Text", product.Name + "  ·  " + product.Tagline, 44, Color.White);
+
+        // the game's picture, its name over its tagline, and a button to it
+        GameObject picture = UIParts.Box("Picture", strip, new Vector2(AdPicture.Width * 0.5f, AdPicture.Height * 0.5f), new Vector2(0, 0.5f), new Vector2(130, 0));
+        UIParts.Image(picture, AdPicture.Make(product), Color.White, raycast: false);
+        OverlayUi.Tag(picture, DesktopTexts.Get(DesktopTexts.AdvertTag), new Vector2(96, 36), new Vector2(0, 1), new Vector2(40, -6));
+        GameObject name = UIParts.Box("Name", strip, new Vector2(520, 60), new Vector2(0, 0.5f), new Vector2(520, 26));
+        OverlayUi.Label(name, "Text", product.Name, 46, UIPalette.Text).Alignment = TextAnchor.MiddleLeft;
+        GameObject tagline = UIParts.Box("Tagline", strip, new Vector2(520, 48), new Vector2(0, 0.5f), new Vector2(520, -30));
+        OverlayUi.Label(tagline, "Text", product.Tagline, 34, UIPalette.TextSoft).Alignment = TextAnchor.MiddleLeft;
+        Button get = OverlayUi.Button(strip, "Get", DesktopTexts.Get(DesktopTexts.AdvertGet), new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(240, 100), ScreenParts.FaceAmber, () => DesktopNativeLayer.OpenSafely(product.URL));
+        get.PressedScale = 0.95f;
         return banner;
     }
 

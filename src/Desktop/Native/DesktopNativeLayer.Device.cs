@@ -10,15 +10,19 @@ namespace Desktop.Native;
 public sealed partial class DesktopNativeLayer
 {
     /// <summary>
-    /// The machine's identifier hashed together with the application id: stable for this machine and game, and
-    /// never the machine's own id. Empty when the machine has none, so that the client makes its own.
+    /// The machine's identifier hashed together with the application id (and the profile, when there is one):
+    /// stable for this machine, game and profile, and never the machine's own id. Empty when the machine has none,
+    /// so that the client makes its own.
     /// </summary>
     public string DeviceID()
     {
         string? machine = options.MachineId();
         if (string.IsNullOrWhiteSpace(machine))
             return string.Empty;
-        return FormatAsGuid(MD5Util.GetMD5(options.AppId + "/" + machine.Trim()));
+        string key = options.AppId + "/" + machine.Trim();
+        if (!string.IsNullOrEmpty(options.Profile))
+            key += "/" + options.Profile;
+        return FormatAsGuid(MD5Util.GetMD5(key));
     }
 
     /// <summary>Facts about this machine: system, processor count, memory, screen and language.</summary>

@@ -5,8 +5,10 @@ namespace Desktop.Native;
 
 public sealed partial class DesktopNativeLayer
 {
-    public const string CopiedTip = "Copied to the clipboard";
-    public const string NoClipboardTip = "No clipboard here; the link is in the log";
+    /// <summary>What a share says when its text is on the clipboard, in the game's language.</summary>
+    public static string CopiedTip => DesktopTexts.Get(DesktopTexts.Copied);
+
+    public static string NoClipboardTip => DesktopTexts.Get(DesktopTexts.NoClipboard);
 
     private readonly DesktopNotifier notifier;
     private readonly DesktopClipboard clipboard;
@@ -96,6 +98,22 @@ public sealed partial class DesktopNativeLayer
     private static object? OpenAddress(string url)
     {
         OpenSafely(url);
+        return null;
+    }
+
+    /// <summary>Opens a page the player asked for; where nothing can open it, the player is told instead of nothing happening.</summary>
+    private static object? OpenPage(string url)
+    {
+        if (!Application.CanOpenURL)
+        {
+            Log.Info($"[Desktop] no program here opens web pages; not opened: {url}");
+            Toast.Show(DesktopTexts.Get(DesktopTexts.NoBrowser, url));
+        }
+        else if (!OpenSafely(url))
+        {
+            Toast.Show(DesktopTexts.Get(DesktopTexts.NoPage));
+        }
+
         return null;
     }
 }

@@ -91,7 +91,7 @@ public sealed partial class DesktopNativeLayer : INativeLayer, INativeBridge
         ["home"] = _ => Ignore("home", "a desktop window has no home screen"),
         ["openWebView"] = a => OpenAddress(Text(a, 0)),
         ["review"] = _ => OpenAddress(options.ReviewURL),
-        ["moreGame"] = _ => OpenAddress(options.MoreGamesURL),
+        ["moreGame"] = _ => OpenPage(options.MoreGamesURL),
         ["initAds"] = _ => null,
         ["updateAdsConfig"] = a => UpdateAdsConfig(Json(a, 0)),
         ["isVideoAdsReady"] = _ => advert == null,

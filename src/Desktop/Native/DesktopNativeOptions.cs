@@ -8,6 +8,9 @@ public sealed class DesktopNativeOptions
     /// <summary>Mixed into the device id, so two games on one machine get different ids.</summary>
     public string AppId { get; init; } = Application.Identifier;
 
+    /// <summary>The player profile of this copy of the game, mixed into the device id; none for the machine's default player.</summary>
+    public string? Profile { get; init; }
+
     /// <summary>The user's data folder, where "settings.json" lies.</summary>
     public Func<string> DataFolder { get; init; } = () => Application.PersistentDataPath;
 

@@ -10,9 +10,12 @@ namespace Desktop.Native;
 public sealed class ScanOverlay : Behaviour
 {
     public const string ObjectName = "DesktopScan";
-    public const string Prompt = "Drop a picture of a QR code on the window";
-    public const string NotFound = "No QR code found in that picture";
-    public const string Reading = "Reading the picture…";
+    /// <summary>What the prompt says while it waits, in the game's language.</summary>
+    public static string Prompt => DesktopTexts.Get(DesktopTexts.ScanPrompt);
+
+    public static string NotFound => DesktopTexts.Get(DesktopTexts.ScanNotFound);
+
+    public static string Reading => DesktopTexts.Get(DesktopTexts.ScanReading);
 
     private Action? onCancel;
     private Text? status;
@@ -24,16 +27,22 @@ public sealed class ScanOverlay : Behaviour
         GameObject root = OverlayUi.Layer(ObjectName, OverlayUi.OverlaySortingOrder);
         ScanOverlay overlay = root.AddComponent<ScanOverlay>();
         overlay.onCancel = onCancel;
-        OverlayUi.Fill("Dim", root, new Color(0, 0, 0, 0.8f));
-        GameObject box = UIParts.Box("Box", root, new Vector2(900, 620), new Vector2(0.5f, 0.5f), Vector2.Zero);
-        UIParts.Image(box, null, Color.FromBytes(0x20, 0x26, 0x33));
-        GameObject frame = UIParts.Box("Frame", box, new Vector2(220, 220), new Vector2(0.5f, 1f), new Vector2(0, -200));
-        UIParts.Image(frame, null, new Color(1, 1, 1, 0.15f)).RaycastTarget = false;
-        GameObject prompt = UIParts.Box("Prompt", box, new Vector2(820, 90), new Vector2(0.5f, 0.5f), new Vector2(0, -60));
-        OverlayUi.Label(prompt, "Text", Prompt, 42, Color.White);
-        GameObject line = UIParts.Box("Status", box, new Vector2(820, 70), new Vector2(0.5f, 0.5f), new Vector2(0, -140));
-        overlay.status = OverlayUi.Label(line, "Text", string.Empty, 36, new Color(1f, 0.85f, 0.4f));
-        OverlayUi.Button(box, "Cancel", "Cancel", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(380, 100), Color.FromBytes(0x6F, 0x7C, 0x96), overlay.Cancel);
+        OverlayUi.Fill("Dim", root, UIPalette.Dimmer);
+        GameObject box = OverlayUi.Panel(root, new Vector2(900, 820), DesktopTexts.Get(DesktopTexts.ScanTitle), out _);
+        box.Name = "Box";
+
+        // the scan icon of the main menu in a field, as a viewfinder
+        GameObject frame = UIParts.Box("Frame", box, new Vector2(260, 260), new Vector2(0.5f, 1f), new Vector2(0, -300));
+        UIParts.Image(frame, UISkin.Field, UIPalette.Field, raycast: false);
+        UIParts.Image(UIParts.Fill("Rim", frame), UISkin.FieldOutline, UIPalette.FieldEdge, raycast: false);
+        ScreenParts.Picture(frame, "Icon", ScreenAtlas.Get(ScreenAtlas.Menu, "m_scan"), new Vector2(180, 180));
+
+        GameObject prompt = UIParts.Box("Prompt", box, new Vector2(800, 120), new Vector2(0.5f, 0.5f), new Vector2(0, -110));
+        OverlayUi.Label(prompt, "Text", Prompt, UIStyle.BodySize, UIPalette.Text, wrap: true);
+        GameObject line = UIParts.Box("Status", box, new Vector2(800, 64), new Vector2(0.5f, 0.5f), new Vector2(0, -200));
+        overlay.status = OverlayUi.Label(line, "Text", string.Empty, 38, UIPalette.Accent);
+        OverlayUi.Button(box, "Cancel", DesktopTexts.Get(DesktopTexts.ScanCancel), new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(UIStyle.ButtonWidth, UIStyle.ButtonHeight), ScreenParts.FaceMuted, overlay.Cancel);
+        OverlayUi.Finish(box);
         return overlay;
     }
 

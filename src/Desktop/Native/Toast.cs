@@ -19,10 +19,11 @@ public sealed class Toast : Behaviour
         GameObject root = OverlayUi.Layer(ObjectName, OverlayUi.OverlaySortingOrder + 500);
         Toast toast = root.AddComponent<Toast>();
         toast.Message = message;
-        GameObject box = UIParts.Box("Box", root, new Vector2(900, 120), new Vector2(0.5f, 1f), new Vector2(0, -220));
-        Image back = UIParts.Image(box, null, new Color(0.1f, 0.12f, 0.16f, 0.92f));
-        back.RaycastTarget = false;
-        OverlayUi.Label(box, "Text", message, 40, Color.White);
+        // the pill of the game's own tips, high on the screen where the game's tips do not go
+        GameObject box = UIParts.Box("Box", root, new Vector2(940, 170), new Vector2(0.5f, 1f), new Vector2(0, -220));
+        UIParts.Image(box, UISkin.Pill, UIPalette.TipBack, raycast: false);
+        UIParts.Image(UIParts.Fill("Rim", box), UISkin.PillOutline, UIPalette.PanelEdge, raycast: false);
+        OverlayUi.Label(UIParts.Fill("Inner", box, 28), "Text", message, UIStyle.BodySize, UIPalette.Text, wrap: true);
         return toast;
     }
 

@@ -11,6 +11,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly List<SoundClip> clips = [];
     private readonly List<StreamVoice> streams = [];
+    private readonly List<SoundVoice> held = [];
+    private bool paused;
 
     private RaylibAudio()
     {
@@ -42,6 +44,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 return null;
             Rl.SetMusicVolume(stream.Music, volume);
             Rl.PlayMusicStream(stream.Music);
+            if (paused)
+                Rl.PauseMusicStream(stream.Music);
             streams.Add(stream);
             return stream;
         }
@@ -52,6 +56,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         SoundVoice voice = sound.TakeVoice();
         Rl.SetSoundVolume(voice.Alias, volume);
         Rl.PlaySound(voice.Alias);
+        if (paused)
+        {
+            Rl.PauseSound(voice.Alias);
+            held.Add(voice);
+        }
+
         return voice;
     }
 
@@ -88,6 +98,31 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         StreamVoice m => !m.Closed && Rl.IsMusicStreamPlaying(m.Music),
         _ => false,
     };
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == this.paused)
+            return;
+        this.paused = paused;
+        foreach (StreamVoice m in streams)
+        {
+            if (paused)
+                Rl.PauseMusicStream(m.Music);
+            else
+                Rl.ResumeMusicStream(m.Music);
+        }
+
+        if (!paused)
+        {
+            foreach (SoundVoice s in held)
+                Rl.ResumeSound(s.Alias);
+            held.Clear();
+            return;
+        }
+
+        foreach (SoundClip c in clips)
+            c.HoldPlaying(held);
+    }
 
     public void Update()
     {
@@ -155,6 +190,19 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             var voice = new SoundVoice(Rl.LoadSoundAlias(Sound));
             voices.Add(voice);
             return voice;
+        }
+
+        /// <summary>Pauses the aliases that are playing and adds them to <paramref name="held"/>.</summary>
+        public void HoldPlaying(List<SoundVoice> held)
+        {
+            foreach (SoundVoice v in voices)
+            {
+                if (Rl.IsSoundPlaying(v.Alias))
+                {
+                    Rl.PauseSound(v.Alias);
+                    held.Add(v);
+                }
+            }
         }
 
         public void Unload()

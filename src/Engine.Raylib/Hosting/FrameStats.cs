@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// Frame times of a run in milliseconds: the full frame and its stages (update: devices, frame loop and sound;
 /// build: the draw list; draw: issuing it to the GPU; present: the swap and the event poll). The pacing wait is not
-/// part of a frame. The first frame (uploads, first glyphs) is kept apart.
+/// part of a frame. The first frame (uploads, first glyphs) is kept apart. Each frame also counts its draw calls.
 /// </summary>
 public sealed class FrameStats
 {
@@ -14,13 +14,14 @@ public sealed class FrameStats
 
     private readonly List<double> full = [];
     private readonly List<double>[] stages = [[], [], [], []];
+    private readonly List<double> drawCalls = [];
 
     public double? FirstFrame { get; private set; }
 
     /// <summary>Frames recorded, the first included.</summary>
     public int Count => full.Count + (FirstFrame == null ? 0 : 1);
 
-    public void Record(double update, double build, double draw, double present)
+    public void Record(double update, double build, double draw, double present, int calls = 0)
     {
         double total = update + build + draw + present;
         if (FirstFrame == null)
@@ -34,12 +35,25 @@ public sealed class FrameStats
         stages[1].Add(build);
         stages[2].Add(draw);
         stages[3].Add(present);
+        drawCalls.Add(calls);
+    }
+
+    /// <summary>Forgets every frame so far; the next one is kept apart as the first.</summary>
+    public void Clear()
+    {
+        FirstFrame = null;
+        full.Clear();
+        drawCalls.Clear();
+        foreach (List<double> stage in stages)
+            stage.Clear();
     }
 
     /// <summary>The full frame time below which <paramref name="fraction"/> of the frames after the first lie (nearest rank).</summary>
     public double Percentile(double fraction) => Percentile(full, fraction);
 
     public double StagePercentile(int stage, double fraction) => Percentile(stages[stage], fraction);
+
+    public double DrawCallPercentile(double fraction) => Percentile(drawCalls, fraction);
 
     public string Summary()
     {
@@ -48,6 +62,7 @@ public sealed class FrameStats
         sb.Append(inv, $"frame-stats: frames={Count} median={Percentile(0.5):0.000}ms p99={Percentile(0.99):0.000}ms");
         for (int i = 0; i < Stages.Length; i++)
             sb.Append(inv, $" {Stages[i]}={StagePercentile(i, 0.5):0.000}/{StagePercentile(i, 0.99):0.000}ms");
+        sb.Append(inv, $" calls={DrawCallPercentile(0.5):0}/{DrawCallPercentile(0.99):0}");
         sb.Append(inv, $" first={FirstFrame ?? 0:0.000}ms");
         return sb.ToString();
     }

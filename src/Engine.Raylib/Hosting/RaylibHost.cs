@@ -20,6 +20,8 @@ public sealed class RaylibHost
     private readonly FrameStats stats = new();
     private bool minimized;
     private volatile bool interrupted;
+    private string? momentDetail;
+    private int? momentFrame;
 
     /// <summary>Starts from a clean engine; scenes and templates are registered after this, in the start action.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -51,8 +53,17 @@ public sealed class RaylibHost
             flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        (int width, int height) = (options.Width, options.Height);
+        if (probe != null)
+        {
+            (int areaWidth, int areaHeight) = probe.WorkArea();
+            (width, height) = WindowFit.Fit(width, height, areaWidth, areaHeight);
+            if ((width, height) != (options.Width, options.Height))
+                Log.Info($"Window: {options.Width}x{options.Height} is larger than the screen's work area ({areaWidth}x{areaHeight}); opening {width}x{height}");
+        }
+
         using (probe)
-            Rl.InitWindow(options.Width, options.Height, options.Title);
+            Rl.InitWindow(width, height, options.Title);
         if (!Rl.IsWindowReady())
         {
             Log.Error("Window: could not open a window (is there a display with OpenGL 3.3?)");
@@ -60,6 +71,7 @@ public sealed class RaylibHost
         }
 
         IAudioBackend audio = new SilentAudio();
+        Moments.Reached += OnMoment;
         // Ctrl+C in the terminal, or a polite kill, ends the loop like closing the window, so the preferences are saved
         using PosixSignalRegistration onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnInterrupt);
         using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnInterrupt);
@@ -78,6 +90,7 @@ public sealed class RaylibHost
         }
         finally
         {
+            Moments.Reached -= OnMoment;
             Application.Quit();
             FontFace.ReleaseAtlases();
             AudioSystem.Backend = new SilentAudio();
@@ -118,12 +131,14 @@ public sealed class RaylibHost
             UIRenderer.Build(drawList);
             double built = clock.Elapsed.TotalSeconds;
 
+            renderer.Prepare(drawList);
             Rl.BeginDrawing();
             Rl.ClearBackground(letterbox);
+            LetterboxFill.Draw(drawList);
             renderer.Draw(drawList);
             Rlgl.DrawRenderBatchActive();
             Frames++;
-            bool last = Application.IsQuitting || (options.MaxFrames > 0 && Frames >= options.MaxFrames);
+            bool last = Application.IsQuitting || EnoughFrames();
             if (last && options.ScreenshotPath != null)
                 Screenshot.SaveBackBuffer(options.ScreenshotPath);
             double drawn = clock.Elapsed.TotalSeconds;
@@ -131,11 +146,37 @@ public sealed class RaylibHost
             Rl.EndDrawing(); // swaps, then polls the window's events
             toggleFullScreen |= ReadDevices();
             double presented = clock.Elapsed.TotalSeconds;
-            stats.Record((updated - frameStart) * 1000, (built - updated) * 1000, (drawn - built) * 1000, (presented - drawn) * 1000);
+            stats.Record((updated - frameStart) * 1000, (built - updated) * 1000, (drawn - built) * 1000, (presented - drawn) * 1000, renderer.LastDrawCalls);
+            if (momentDetail != null && momentFrame == null)
+                CountFromMoment();
             if (last)
                 return;
             toggleFullScreen |= Pace(clock, frameStart + interval);
         }
+    }
+
+    private bool EnoughFrames()
+    {
+        if (options.MaxFrames <= 0)
+            return false;
+        if (options.StatsFrom == null)
+            return Frames >= options.MaxFrames;
+        return momentFrame is int from && Frames - from >= options.MaxFrames;
+    }
+
+    private void OnMoment(string name, string? detail)
+    {
+        if (name == options.StatsFrom && momentDetail == null)
+            momentDetail = detail ?? string.Empty;
+    }
+
+    /// <summary>The frame that reached the moment is on screen: the figures start again from the next one.</summary>
+    private void CountFromMoment()
+    {
+        momentFrame = Frames;
+        stats.Clear();
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Console.WriteLine(FormattableString.Invariant($"frame-stats: moment={options.StatsFrom} frame={Frames} at={sinceStart:0.000}s {momentDetail}").TrimEnd());
     }
 
     private void OnInterrupt(PosixSignalContext context)
@@ -153,7 +194,7 @@ public sealed class RaylibHost
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
-            Application.RaisePause(minimized);
+            Application.SetPaused("window", minimized);
         }
     }
 
@@ -167,8 +208,8 @@ public sealed class RaylibHost
     }
 
     /// <summary>
-    /// Waits for the next frame, polling the devices every millisecond meanwhile: the window library keeps only the
-    /// state at each poll, so a click that begins and ends between two polls would be lost.
+    /// Waits for the next frame, polling the devices every millisecond meanwhile, so that what they report is read
+    /// when it happens and not a frame late.
     /// </summary>
     private bool Pace(Stopwatch clock, double until)
     {

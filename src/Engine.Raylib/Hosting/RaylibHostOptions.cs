@@ -7,9 +7,12 @@ public sealed class RaylibHostOptions
 {
     public string Title { get; set; } = "Minesweeper";
 
-    public int Width { get; set; } = 540;
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
 
-    public int Height { get; set; } = 960;
+    public int Width { get; set; } = DefaultWidth;
+
+    public int Height { get; set; } = DefaultHeight;
 
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
     public int MaxFrames { get; set; }
@@ -19,6 +22,12 @@ public sealed class RaylibHostOptions
 
     /// <summary>Prints the median and 99th percentile of the full frame time at exit.</summary>
     public bool FrameStats { get; set; }
+
+    /// <summary>
+    /// The named moment (<see cref="Moments"/>) the frame figures count from, and <see cref="MaxFrames"/> too; none
+    /// counts from launch.
+    /// </summary>
+    public string? StatsFrom { get; set; }
 
     /// <summary>Frames a second the loop paces itself to; 0 runs as fast as it can.</summary>
     public int TargetFps { get; set; } = 60;
@@ -30,8 +39,14 @@ public sealed class RaylibHostOptions
     public bool VSync { get; set; }
 
     public const string Usage =
-        "options: --size WxH (window size), --frames N (quit after N frames), --screenshot FILE (save the last frame as PNG), "
-        + "--frame-stats (print frame times at exit), --fps N (frame pacing, 0 for none)";
+        "window:\n"
+        + "  --size WxH          window size in pixels (default 540x960); a size larger than the screen is fitted to it\n"
+        + "  --frames N          quit after N frames\n"
+        + "  --screenshot FILE   save the last frame as PNG\n"
+        + "  --frame-stats       print median and 99th-percentile frame times at exit\n"
+        + "  --frame-stats-from menu|board\n"
+        + "                      the same, counted from the first frame with the main menu up or every board built\n"
+        + "  --fps N             frames a second the game paces itself to (default 60; 0 for no pacing)";
 
     /// <summary>
     /// Reads the host's options from a command line. Arguments it does not know are left in <paramref name="rest"/>;
@@ -68,6 +83,12 @@ public sealed class RaylibHostOptions
                     break;
                 case "--frame-stats":
                     options.FrameStats = true;
+                    break;
+                case "--frame-stats-from":
+                    if (Value() is not { Length: > 0 } moment)
+                        error = "--frame-stats-from needs a moment, e.g. menu or board";
+                    else
+                        (options.FrameStats, options.StatsFrom) = (true, moment);
                     break;
                 case "--fps":
                     if (!TryParseCount(Value(), out int fps))

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Reads the window's mouse and keyboard once a frame and queues what changed as engine input events, positions in
-/// logical screen units. A press and release that fall into one frame (a touchpad tap, a quick key) still arrive
-/// as both events: the device state alone would show nothing happened.
+/// Reads the window's mouse and keyboard after each poll and queues what changed as engine input events, positions
+/// in logical screen units. A press and release that fall into one poll (a touchpad tap, a quick key) still arrive
+/// as both events: buttons and keys are heard event by event through <see cref="GlfwEventTap"/>, and only where
+/// that cannot be had are they read from the state after the poll.
 /// </summary>
 internal sealed class DeviceReader
 {
@@ -22,6 +23,8 @@ internal sealed class DeviceReader
     private readonly HashSet<KeyboardKey> keysHeld = [];
     private readonly Dictionary<KeyCode, int> engineKeysHeld = [];
     private readonly HashSet<int> pressedThisFrame = [];
+    private readonly List<GlfwEventTap.Edge> edges = [];
+    private bool? tapped;
     private Vector2? lastPixel;
     private bool moved;
 
@@ -32,16 +35,28 @@ internal sealed class DeviceReader
     /// </summary>
     public bool Read()
     {
+        tapped ??= InstallTap();
         Vector2 pixel = Rl.GetMousePosition();
-        if (lastPixel != pixel)
+        bool f11 = false;
+        if (tapped == true)
         {
-            lastPixel = pixel;
-            moved = true;
+            foreach (GlfwEventTap.Edge edge in GlfwEventTap.Take(edges))
+            {
+                Track(edge.Pixel);
+                if (edge.Kind == GlfwEventTap.EdgeKind.Button)
+                    Button(edge.Code, edge.Down, edge.Pixel);
+                else
+                    f11 |= Key((KeyboardKey)edge.Code, edge.Down);
+            }
         }
 
+        Track(pixel);
         Vector2 point = Screen.WindowToScreen(pixel);
-        for (int i = 0; i < buttons.Length; i++)
-            ReadButton(i, point);
+        if (tapped != true)
+        {
+            for (int i = 0; i < buttons.Length; i++)
+                ReadButtonState(i, point);
+        }
 
         float wheel = Rl.GetMouseWheelMove();
         if (wheel != 0)
@@ -50,7 +65,8 @@ internal sealed class DeviceReader
             Engine.Input.Enqueue(new InputEvent(InputEventKind.Scroll, point, Scroll: wheel));
         }
 
-        bool f11 = ReadKeys();
+        if (tapped != true)
+            f11 |= ReadKeyState();
         ReadText();
         return f11;
     }
@@ -64,16 +80,69 @@ internal sealed class DeviceReader
         Engine.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, Screen.WindowToScreen(pixel)));
     }
 
-    private void ReadButton(int i, Vector2 point)
+    private static bool InstallTap()
+    {
+        if (GlfwEventTap.TryInstall(out string reason))
+            return true;
+        Log.Info($"Input: buttons and keys are read once a poll ({reason}); a click shorter than a poll may be missed");
+        return false;
+    }
+
+    private void Track(Vector2 pixel)
+    {
+        if (lastPixel == pixel)
+            return;
+        lastPixel = pixel;
+        moved = true;
+    }
+
+    private void Button(int device, bool down, Vector2 pixel)
+    {
+        int i = Array.FindIndex(buttons, b => (int)b.Device == device);
+        if (i < 0 || buttonHeld[i] == down)
+            return;
+        FlushMove();
+        buttonHeld[i] = down;
+        Engine.Input.Enqueue(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Screen.WindowToScreen(pixel), buttons[i].Button));
+    }
+
+    /// <summary>A device key went down or up; true when F11 went down.</summary>
+    private bool Key(KeyboardKey device, bool down)
+    {
+        bool f11 = false;
+        foreach ((KeyboardKey d, KeyCode key) in KeyMap.Keys)
+        {
+            if (d != device)
+                continue;
+            if (down && keysHeld.Add(device))
+            {
+                f11 |= key == KeyCode.F11;
+                // two device keys may stand for one engine key (both Enter keys): it is down while either is
+                engineKeysHeld[key] = engineKeysHeld.GetValueOrDefault(key) + 1;
+                if (engineKeysHeld[key] == 1)
+                    Engine.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
+            }
+            else if (!down && keysHeld.Remove(device))
+            {
+                engineKeysHeld[key]--;
+                if (engineKeysHeld[key] == 0)
+                    Engine.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
+            }
+        }
+
+        return f11;
+    }
+
+    private void ReadButtonState(int i, Vector2 point)
     {
         (MouseButton device, PointerButton button) = buttons[i];
         bool pressed = Rl.IsMouseButtonPressed(device);
         bool released = Rl.IsMouseButtonReleased(device);
         bool down = Rl.IsMouseButtonDown(device);
         if (pressed && buttonHeld[i])
-            Up(); // released and pressed again within the frame
+            Up(); // released and pressed again within the poll
         if ((pressed || released) && !buttonHeld[i])
-            Down(); // pressed, or pressed and released within the frame
+            Down(); // pressed, or pressed and released within the poll
         if (!down && buttonHeld[i])
             Up();
 
@@ -92,31 +161,22 @@ internal sealed class DeviceReader
         }
     }
 
-    private bool ReadKeys()
+    private bool ReadKeyState()
     {
         pressedThisFrame.Clear();
         for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
             pressedThisFrame.Add(k);
 
         bool f11 = false;
-        foreach ((KeyboardKey device, KeyCode key) in KeyMap.Keys)
+        foreach ((KeyboardKey device, KeyCode _) in KeyMap.Keys)
         {
-            bool pressed = Rl.IsKeyPressed(device) || pressedThisFrame.Contains((int)device);
-            if (pressed && keysHeld.Add(device))
-            {
-                f11 |= key == KeyCode.F11;
-                // two device keys may stand for one engine key (both Enter keys): it is down while either is
-                engineKeysHeld[key] = engineKeysHeld.GetValueOrDefault(key) + 1;
-                if (engineKeysHeld[key] == 1)
-                    Engine.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
-            }
-
-            if (!Rl.IsKeyDown(device) && keysHeld.Remove(device))
-            {
-                engineKeysHeld[key]--;
-                if (engineKeysHeld[key] == 0)
-                    Engine.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
-            }
+            bool queued = pressedThisFrame.Contains((int)device);
+            if (queued && keysHeld.Contains(device))
+                Key(device, down: false); // released and pressed again within the poll
+            if (queued || Rl.IsKeyPressed(device))
+                f11 |= Key(device, down: true);
+            if (!Rl.IsKeyDown(device))
+                Key(device, down: false);
         }
 
         return f11;

@@ -29,5 +29,11 @@ internal static class KeyMap
         (KeyboardKey.C, KeyCode.C),
         (KeyboardKey.V, KeyCode.V),
         (KeyboardKey.X, KeyCode.X),
+        (KeyboardKey.D, KeyCode.D),
+        (KeyboardKey.F, KeyCode.F),
+        (KeyboardKey.Equal, KeyCode.Plus),
+        (KeyboardKey.KpAdd, KeyCode.Plus),
+        (KeyboardKey.Minus, KeyCode.Minus),
+        (KeyboardKey.KpSubtract, KeyCode.Minus),
     ];
 }

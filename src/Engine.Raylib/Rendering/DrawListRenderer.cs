@@ -4,18 +4,28 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws a frame's <see cref="DrawList"/> in order: quads as textured (or solid) quadrilaterals, text runs glyph by
-/// glyph from the font's atlas, each clipped to its command's rectangle and to the letterboxed reference area.
+/// Draws a frame's <see cref="DrawList"/>: quads as textured (or plain) quadrilaterals and text runs glyph by glyph
+/// from the font's atlas, each clipped to its command's rectangle and to the letterboxed reference area. Clipping is
+/// done on the quads themselves where they are axis-aligned, so that it needs no scissor; the quads are then grouped
+/// into runs of one texture (<see cref="QuadBatcher"/>), so a frame costs a draw call per run rather than per change
+/// of texture, and plain fills are drawn from a white texel of a texture they sit among.
 /// </summary>
 public sealed class DrawListRenderer
 {
+    private static readonly Vector2 NoWhite = new(float.NaN);
+
     private readonly List<GlyphAtlas> toFlush = [];
-    private (int X, int Y, int W, int H) scissor;
+    private readonly QuadBatcher batcher = new();
+    private readonly DrawCallCounter calls = new();
+    private readonly List<(int X, int Y, int W, int H)> scissors = [];
     private float scale;
     private Vector2 offset;
 
     /// <summary>Commands drawn in the last frame.</summary>
     public int LastCommandCount { get; private set; }
+
+    /// <summary>GPU draw calls of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
 
     /// <summary>The reference area inside the window, in window pixels: x, y from the top-left, width, height.</summary>
     public static (int X, int Y, int W, int H) Viewport()
@@ -27,54 +37,62 @@ public sealed class DrawListRenderer
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    public void Draw(DrawList list)
+    /// <summary>
+    /// Makes what the frame's list needs on the GPU: new glyphs and first uploads of textures. Runs before the frame's
+    /// drawing begins: mip levels made in the middle of a frame leave the software renderer flushing at each first use
+    /// of that texture in every later frame.
+    /// </summary>
+    public void Prepare(DrawList list)
     {
         GpuTexture.ReleaseCollected();
-        scale = Screen.WindowScale;
-        offset = Screen.WindowOffset;
         ReadOnlySpan<DrawCommand> commands = list.Commands;
-        PrepareGlyphs(commands);
-
-        Rlgl.DisableBackfaceCulling(); // mirrored quads (negative scale) wind the other way
-        (int X, int Y, int W, int H) viewport = Viewport();
-        scissor = viewport;
-        Rl.BeginScissorMode(viewport.X, viewport.Y, viewport.W, viewport.H);
-        foreach (ref readonly DrawCommand c in commands)
-        {
-            (int X, int Y, int W, int H) clip = c.Clip is { } r ? Intersect(viewport, ToWindow(r)) : viewport;
-            if (clip.W <= 0 || clip.H <= 0)
-                continue;
-            if (clip != scissor)
-            {
-                scissor = clip;
-                Rl.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
-            }
-
-            if (c.Kind == DrawKind.Quad)
-                DrawQuad(in c);
-            else if (c.Text is { Length: > 0 })
-                DrawText(in c);
-        }
-
-        Rl.EndScissorMode();
-        LastCommandCount = commands.Length;
-    }
-
-    /// <summary>Every codepoint of the frame is known before anything is drawn; new glyphs are made in one go per font.</summary>
-    private void PrepareGlyphs(ReadOnlySpan<DrawCommand> commands)
-    {
         toFlush.Clear();
         foreach (ref readonly DrawCommand c in commands)
         {
-            if (c.Kind != DrawKind.Text || c.Text is not { Length: > 0 } text || FontFace.Of(c.Font)?.Atlas is not { } atlas)
+            if (c.Kind == DrawKind.Quad)
+            {
+                if (c.Texture != null)
+                    GpuTexture.Of(c.Texture);
+                continue;
+            }
+
+            if (c.Text is not { Length: > 0 } text || FontFace.Of(c.Font)?.Atlas is not { } atlas)
                 continue;
             atlas.Request(text);
             if (atlas.HasPending && !toFlush.Contains(atlas))
                 toFlush.Add(atlas);
         }
 
+        // every codepoint of the frame is known before anything is drawn: new glyphs are made in one go per font
         foreach (GlyphAtlas atlas in toFlush)
             atlas.Flush();
+    }
+
+    /// <summary>Draws the list, after <see cref="Prepare"/> and between the frame's begin and end.</summary>
+    public void Draw(DrawList list)
+    {
+        scale = Screen.WindowScale;
+        offset = Screen.WindowOffset;
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        batcher.Clear();
+        scissors.Clear();
+        scissors.Add(default); // index 0: no scissor
+        (int X, int Y, int W, int H) viewport = Viewport();
+        foreach (ref readonly DrawCommand c in commands)
+        {
+            (int X, int Y, int W, int H) clip = c.Clip is { } r ? Intersect(viewport, ToWindow(r)) : viewport;
+            if (clip.W <= 0 || clip.H <= 0)
+                continue;
+            var clipRect = new RectF(clip.X, clip.Y, clip.W, clip.H);
+            if (c.Kind == DrawKind.Quad)
+                AddQuad(in c, clipRect);
+            else if (c.Text is { Length: > 0 })
+                AddText(in c, clipRect);
+        }
+
+        Emit();
+        LastCommandCount = commands.Length;
+        LastDrawCalls = calls.Count;
     }
 
     private Vector2 Map(Vector2 p) => new((p.X * scale) + offset.X, ((Screen.Height - p.Y) * scale) + offset.Y);
@@ -95,56 +113,46 @@ public sealed class DrawListRenderer
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private static RlColor ToRaylib(Color c)
+    private static uint Pack(Color c)
     {
         (byte r, byte g, byte b, byte a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
+        return r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24);
     }
 
-    private void DrawQuad(in DrawCommand c)
+    private void AddQuad(in DrawCommand c, RectF clip)
     {
-        RlColor color = ToRaylib(c.Color);
-        if (color.A == 0)
+        uint rgba = Pack(c.Color);
+        if (rgba >> 24 == 0)
             return;
-        bool upright = IsUpright(in c);
-        if (c.Texture == null)
+        var q = new BatchQuad
         {
-            if (upright)
-                Rl.DrawRectangleRec(ToRectangle(Map(c.P1), Map(c.P3)), color);
-            else
-                Emit(Rlgl.GetTextureIdDefault(), Map(c.P1), Map(c.P0), Map(c.P3), Map(c.P2), new Vector4(0, 0, 1, 1), color);
-            return;
+            TopLeft = Map(c.P1),
+            BottomLeft = Map(c.P0),
+            BottomRight = Map(c.P3),
+            TopRight = Map(c.P2),
+            Rgba = rgba,
+            WhiteUv = NoWhite,
+        };
+        if (c.Texture != null)
+        {
+            GpuTexture gpu = GpuTexture.Of(c.Texture);
+            if (!gpu.Valid)
+                return;
+            RlTexture t = gpu.Texture;
+            Vector4 s = c.Source;
+            q.Uv = new Vector4(s.X / t.Width, s.Y / t.Height, s.Z / t.Width, s.W / t.Height);
+            q.Texture = t.Id;
+            q.WhiteUv = gpu.WhiteUv ?? NoWhite;
         }
 
-        GpuTexture gpu = GpuTexture.Of(c.Texture);
-        if (!gpu.Valid)
-            return;
-        RlTexture t = gpu.Texture;
-        Vector4 s = c.Source;
-        if (upright && s.Z > s.X && s.W > s.Y)
-        {
-            Rl.DrawTexturePro(t, new RlRectangle(s.X, s.Y, s.Z - s.X, s.W - s.Y), ToRectangle(Map(c.P1), Map(c.P3)), Vector2.Zero, 0, color);
-            return;
-        }
-
-        var uv = new Vector4(s.X / t.Width, s.Y / t.Height, s.Z / t.Width, s.W / t.Height);
-        Emit(t.Id, Map(c.P1), Map(c.P0), Map(c.P3), Map(c.P2), uv, color);
+        Add(ref q, clip);
     }
 
-    /// <summary>
-    /// Neither rotated nor mirrored: the common case, drawn with one call into the library instead of one per vertex.
-    /// </summary>
-    private static bool IsUpright(in DrawCommand c) =>
-        c.P0.X == c.P1.X && c.P3.X == c.P2.X && c.P0.Y == c.P3.Y && c.P1.Y == c.P2.Y && c.P3.X > c.P0.X && c.P1.Y > c.P0.Y;
-
-    private static RlRectangle ToRectangle(Vector2 topLeft, Vector2 bottomRight) =>
-        new(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
-
-    private void DrawText(in DrawCommand c)
+    private void AddText(in DrawCommand c, RectF clip)
     {
-        RlColor color = ToRaylib(c.Color);
+        uint rgba = Pack(c.Color);
         FontFace? face = FontFace.Of(c.Font);
-        if (color.A == 0 || face?.Atlas is not { } atlas || face.Metrics is not { } m)
+        if (rgba >> 24 == 0 || face?.Atlas is not { } atlas || face.Metrics is not { } m)
             return;
         float unit = c.FontSize * scale / m.UnitsPerEm; // window pixels per font unit
         float f = unit / atlas.BaseUnitPixels;
@@ -165,31 +173,120 @@ public sealed class DrawListRenderer
             {
                 RlRectangle s = g.Source;
                 RlTexture page = atlas.PageTexture(g.Page);
-                var dest = new RlRectangle(pen + (g.Left * f), baseline + (g.Top * f), s.Width * f, s.Height * f);
-                Rl.DrawTexturePro(page, s, dest, Vector2.Zero, 0, color);
+                float x0 = pen + (g.Left * f), y0 = baseline + (g.Top * f);
+                float x1 = x0 + (s.Width * f), y1 = y0 + (s.Height * f);
+                var q = new BatchQuad
+                {
+                    TopLeft = new(x0, y0),
+                    BottomLeft = new(x0, y1),
+                    BottomRight = new(x1, y1),
+                    TopRight = new(x1, y0),
+                    Uv = new Vector4(s.X / page.Width, s.Y / page.Height, (s.X + s.Width) / page.Width, (s.Y + s.Height) / page.Height),
+                    Rgba = rgba,
+                    Texture = page.Id,
+                    WhiteUv = atlas.WhiteUv,
+                };
+                Add(ref q, clip);
             }
 
             pen += m.Advance(cp) * unit;
         }
     }
 
-    /// <summary>One quadrilateral in window pixels: corners top-left, bottom-left, bottom-right, top-right; uv as u0, v0, u1, v1.</summary>
-    private static void Emit(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector4 uv, RlColor color)
+    /// <summary>
+    /// Clips the quad to <paramref name="clip"/> and hands it to the batcher. An axis-aligned quad is cut to the clip
+    /// with its texture coordinates; any other that crosses the clip keeps a scissor of its own.
+    /// </summary>
+    private void Add(ref BatchQuad q, RectF clip)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uv.X, uv.W);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uv.Z, uv.W);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uv.Z, uv.Y);
-        Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
+        RectF bounds = RectF.Bounds([q.TopLeft, q.BottomLeft, q.BottomRight, q.TopRight]);
+        if (!bounds.Overlaps(clip))
+            return;
+        if (bounds.X < clip.X || bounds.Y < clip.Y || bounds.XMax > clip.XMax || bounds.YMax > clip.YMax)
+        {
+            if (QuadClip.IsAxisAligned(in q))
+            {
+                if (!QuadClip.Cut(ref q, clip))
+                    return;
+                bounds = bounds.Intersect(clip);
+            }
+            else
+            {
+                q.Scissor = ScissorIndex(clip);
+                bounds = bounds.Intersect(clip);
+            }
+        }
+
+        q.Bounds = bounds;
+        batcher.Add(in q);
+    }
+
+    private int ScissorIndex(RectF clip)
+    {
+        var s = ((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        int found = scissors.LastIndexOf(s);
+        if (found > 0)
+            return found;
+        scissors.Add(s);
+        return scissors.Count - 1;
+    }
+
+    private void Emit()
+    {
+        calls.Reset();
+        Rlgl.DisableBackfaceCulling(); // mirrored quads (negative scale) wind the other way
+        int scissor = 0;
+        uint plain = Rlgl.GetTextureIdDefault();
+        foreach (ref readonly QuadRun run in batcher.Runs)
+        {
+            if (run.Scissor != scissor)
+            {
+                scissor = run.Scissor;
+                if (scissor == 0)
+                {
+                    Rl.EndScissorMode();
+                }
+                else
+                {
+                    (int x, int y, int w, int h) = scissors[scissor];
+                    Rl.BeginScissorMode(x, y, w, h);
+                }
+
+                calls.Flushed();
+            }
+
+            uint texture = run.Texture == 0 ? plain : run.Texture;
+            Vector2 white = run.Texture == 0 || float.IsNaN(run.WhiteUv.X) ? new Vector2(0.5f) : run.WhiteUv;
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0, 0, 1);
+            uint colour = 0;
+            for (int i = run.First; i >= 0; i = batcher[i].Next)
+            {
+                ref readonly BatchQuad q = ref batcher[i];
+                calls.Quad(texture);
+                if (q.Rgba != colour || i == run.First)
+                {
+                    colour = q.Rgba;
+                    Rlgl.Color4ub((byte)colour, (byte)(colour >> 8), (byte)(colour >> 16), (byte)(colour >> 24));
+                }
+
+                Vector4 uv = q.IsFill ? new Vector4(white, white.X, white.Y) : q.Uv;
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+                Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+                Rlgl.TexCoord2f(uv.X, uv.W);
+                Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+                Rlgl.TexCoord2f(uv.Z, uv.W);
+                Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+                Rlgl.TexCoord2f(uv.Z, uv.Y);
+                Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+            }
+
+            Rlgl.End();
+        }
+
         Rlgl.SetTexture(0);
+        if (scissor != 0)
+            Rl.EndScissorMode();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -11,7 +12,11 @@ internal sealed unsafe class GpuTexture
 {
     private static readonly ConcurrentQueue<uint> released = new();
 
-    private GpuTexture(RlTexture texture) => Texture = texture;
+    private GpuTexture(RlTexture texture, Vector2? whiteUv)
+    {
+        Texture = texture;
+        WhiteUv = whiteUv;
+    }
 
     ~GpuTexture()
     {
@@ -21,6 +26,9 @@ internal sealed unsafe class GpuTexture
 
     public RlTexture Texture { get; }
 
+    /// <summary>Where the texture is opaque white, in texture coordinates; plain fills drawn from it share its draw calls.</summary>
+    public Vector2? WhiteUv { get; }
+
     /// <summary>False when the picture could not be decoded; nothing is drawn for it.</summary>
     public bool Valid => Texture.Id != 0;
 
@@ -29,7 +37,11 @@ internal sealed unsafe class GpuTexture
     {
         if (texture.NativeHandle is GpuTexture known)
             return known;
-        var made = new GpuTexture(Upload(texture));
+        RlTexture uploaded = Upload(texture, out bool painted);
+        Vector2? white = painted && texture.SolidBlock is { } b
+            ? new Vector2((b.X + (b.Width / 2f)) / texture.Width, (b.Y + (b.Height / 2f)) / texture.Height)
+            : null;
+        var made = new GpuTexture(uploaded, white);
         texture.NativeHandle = made;
         return made;
     }
@@ -41,9 +53,10 @@ internal sealed unsafe class GpuTexture
             Rlgl.UnloadTexture(id);
     }
 
-    private static RlTexture Upload(Texture2D texture)
+    private static RlTexture Upload(Texture2D texture, out bool painted)
     {
         RlTexture made = default;
+        painted = false;
         if (texture.Rgba is { } rgba)
         {
             if (rgba.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
@@ -63,6 +76,13 @@ internal sealed unsafe class GpuTexture
             RlImage image = Rl.LoadImageFromMemory(".png", texture.Encoded);
             if (image.Data != null)
             {
+                if (texture.SolidBlock is { } b && image.Width == texture.Width && image.Height == texture.Height)
+                {
+                    Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                    Rl.ImageDrawRectangle(ref image, b.X, b.Y, b.Width, b.Height, RlColor.White);
+                    painted = true;
+                }
+
                 made = Rl.LoadTextureFromImage(image);
                 Rl.UnloadImage(image);
             }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -17,6 +18,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     // room around each glyph so that lower mip levels do not mix in the neighbours
     private const int Padding = 6;
+
+    // the bottom rows of each page hold no glyphs: a white block sits in their corner for plain fills, far enough
+    // from the glyphs that the mip levels text is drawn at do not mix it in
+    private const int ReservedRows = 32;
+    private const int WhiteBlock = 3;
 
     private readonly byte[] fontData;
     private readonly TrueTypeFont metrics;
@@ -46,6 +52,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public int AscentPixels { get; }
 
     public int PageCount => pages.Count;
+
+    /// <summary>Where every page is opaque white, in texture coordinates: plain fills drawn from it share the text's draw calls.</summary>
+    public Vector2 WhiteUv { get; } = new Vector2(PageSize - (WhiteBlock / 2f)) / PageSize;
 
     public int GlyphCount => glyphs.Count;
 
@@ -163,6 +172,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         void* pixels = NativeMemory.AllocZeroed((nuint)(PageSize * PageSize * 2));
         try
         {
+            for (int y = PageSize - WhiteBlock; y < PageSize; y++)
+                new Span<byte>((byte*)pixels + (((y * PageSize) + PageSize - WhiteBlock) * 2), WhiteBlock * 2).Fill(255);
             var image = new RlImage { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             RlTexture texture = Rl.LoadTextureFromImage(image);
             Rl.GenTextureMipmaps(ref texture);
@@ -214,7 +225,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
             x = cursorX;
             y = cursorY;
-            if (cursorY + h + Padding > PageSize)
+            if (cursorY + h + Padding > PageSize - ReservedRows)
                 return false;
             cursorX += width + Padding;
             rowHeight = Math.Max(rowHeight, h);

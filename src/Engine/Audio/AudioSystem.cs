@@ -23,6 +23,18 @@ public static class AudioSystem
         }
     }
 
+    internal static void SetPaused(bool paused)
+    {
+        try
+        {
+            Backend.SetPaused(paused);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Audio: could not {(paused ? "hold" : "resume")} the sounds: {e.Message}");
+        }
+    }
+
     internal static void Reset()
     {
         lock (Played)

@@ -14,4 +14,9 @@ public interface IAudioBackend
 
     /// <summary>Called once a frame on the main loop (music streams are fed here).</summary>
     void Update();
+
+    /// <summary>Holds every voice where it is while the application is paused (and starts new ones held), or lets them go on.</summary>
+    void SetPaused(bool paused)
+    {
+    }
 }

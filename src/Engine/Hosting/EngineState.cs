@@ -13,7 +13,7 @@ public static class EngineState
         EventSystem.Reset();
         Time.Reset();
         Resources.ResetForTests();
-        Application.ResetQuit();
+        Application.Reset();
         AudioSystem.Reset();
         EventSystem.Hook();
     }

@@ -24,4 +24,12 @@ public enum KeyCode
     C,
     V,
     X,
+    D,
+    F,
+
+    /// <summary>The plus key, on the keypad or the key that carries it (= and +).</summary>
+    Plus,
+
+    /// <summary>The minus key, on the keypad or beside the digits.</summary>
+    Minus,
 }

@@ -34,17 +34,52 @@ public static class Application
 
     public static bool IsQuitting { get; private set; }
 
+    private static readonly HashSet<string> pausedBy = new(StringComparer.Ordinal);
+
     /// <summary>Raised with true when the application goes to the background, false when it comes back.</summary>
     public static event Action<bool>? Paused;
 
+    /// <summary>
+    /// The application is in the background, as a phone's app is while another covers it: game time stands still
+    /// and the sounds are held; real time, and with it whatever covers the game, goes on.
+    /// </summary>
+    public static bool IsPaused { get; private set; }
+
     public static event Action? Quitting;
 
+    private static readonly Action<string> logOnly = url => Log.Info($"OpenURL {url}");
+
     /// <summary>Opens an address in the system browser; the desktop host installs the real opener.</summary>
-    public static Action<string> UrlOpener { get; set; } = url => Log.Info($"OpenURL {url}");
+    public static Action<string> UrlOpener { get; set; } = logOnly;
+
+    /// <summary>Something can open addresses: a host installed an opener; without one, addresses are only logged.</summary>
+    public static bool CanOpenURL => UrlOpener != logOnly;
 
     public static void OpenURL(string url) => UrlOpener(url);
 
-    public static void RaisePause(bool paused) => Paused?.Invoke(paused);
+    /// <summary>Puts the application into the background or brings it back, and tells every listener.</summary>
+    public static void RaisePause(bool paused)
+    {
+        IsPaused = paused;
+        AudioSystem.SetPaused(paused);
+        Paused?.Invoke(paused);
+    }
+
+    /// <summary>
+    /// Pauses or resumes on behalf of one <paramref name="source"/> (the window minimised, an advert over the game):
+    /// the application goes to the background with the first source and comes back with the last.
+    /// </summary>
+    public static void SetPaused(string source, bool paused)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        bool was = pausedBy.Count > 0;
+        if (paused)
+            pausedBy.Add(source);
+        else
+            pausedBy.Remove(source);
+        if (pausedBy.Count > 0 != was)
+            RaisePause(!was);
+    }
 
     /// <summary>Asks the host to stop after this frame.</summary>
     public static void Quit()
@@ -56,7 +91,14 @@ public static class Application
         PlayerPrefs.Save();
     }
 
-    internal static void ResetQuit() => IsQuitting = false;
+    /// <summary>A clean start for a new host: not quitting, not paused, no opener.</summary>
+    internal static void Reset()
+    {
+        IsQuitting = false;
+        UrlOpener = logOnly;
+        IsPaused = false;
+        pausedBy.Clear();
+    }
 
     private static string DefaultDataPath()
     {

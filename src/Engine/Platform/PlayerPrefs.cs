@@ -7,7 +7,8 @@ namespace Engine;
 /// <summary>
 /// The platform's key-value store: text values under text names, plus floats and ints for the engine's own users
 /// (sound volumes). Kept in memory, written atomically to the user's data folder at the end of a frame that changed it,
-/// on <see cref="Save"/> and on quit.
+/// on <see cref="Save"/> and on quit; the file each write replaces is kept beside it as the last good copy, which
+/// stands in for whatever a damaged file has lost.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -127,53 +128,68 @@ public static class PlayerPrefs
         string path = FilePath;
         if (loadedFrom == path)
             return values;
+        dirty = false;
         values = Read(path);
         loadedFrom = path;
-        dirty = false;
         return values;
     }
 
+    /// <summary>
+    /// Reads the file entry by entry: an entry that cannot be read is dropped and every good one is kept. When the
+    /// file was damaged, what it lost is taken from the last good copy beside it, and the damaged file is moved
+    /// aside so that the next write makes a whole one.
+    /// </summary>
     private static Dictionary<string, object> Read(string path)
     {
-        var result = new Dictionary<string, object>(StringComparer.Ordinal);
         if (!File.Exists(path))
-            return result;
-        try
         {
-            JsonObject root = JsonNode.Parse(File.ReadAllText(path))?.AsObject()
-                ?? throw new JsonException("the file holds no object");
-            foreach ((string name, JsonNode? node) in root)
-            {
-                if (node is not JsonObject entry)
-                    throw new JsonException($"entry {name} is not an object");
-                if (entry["s"] is JsonValue s)
-                    result[name] = s.GetValue<string>();
-                else if (entry["f"] is JsonValue f)
-                    result[name] = f.GetValue<float>();
-                else if (entry["i"] is JsonValue i)
-                    result[name] = i.GetValue<int>();
-                else
-                    throw new JsonException($"entry {name} has no value");
-            }
-
-            return result;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
-        {
-            string backup = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, backup, overwrite: true);
-            }
-            catch (IOException moveError)
-            {
-                Log.Error($"PlayerPrefs: could not move the damaged file aside: {moveError.Message}");
-            }
-
-            Log.Error($"PlayerPrefs: {path} is damaged ({e.Message}); kept as {Path.GetFileName(backup)} and starting empty");
+            // a file deleted by hand starts the store afresh; its old copy must not come back later
+            TryDelete(BackupPath(path));
             return new Dictionary<string, object>(StringComparer.Ordinal);
         }
+
+        PrefsFile main = PrefsFile.Read(path);
+        if (main.Problem == null)
+            return main.Values;
+
+        PrefsFile backup = PrefsFile.Read(BackupPath(path));
+        int recovered = 0;
+        foreach ((string name, object value) in backup.Values)
+        {
+            if (main.Values.TryAdd(name, value))
+                recovered++;
+        }
+
+        string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"PlayerPrefs: could not move the damaged file aside: {e.Message}");
+        }
+
+        Log.Error($"PlayerPrefs: {path} is damaged ({main.Problem}); kept as {Path.GetFileName(aside)}, "
+            + $"{main.Values.Count - recovered} entries read from it and {recovered} from the last good copy");
+        dirty = true;
+        return main.Values;
     }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"PlayerPrefs: could not remove {Path.GetFileName(path)}: {e.Message}");
+        }
+    }
+
+    /// <summary>The last good copy: the file as it was before the latest write.</summary>
+    private static string BackupPath(string path) => path + ".bak";
 
     private static void Write(string path)
     {
@@ -199,7 +215,11 @@ public static class PlayerPrefs
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, path, overwrite: true);
+            // the file being replaced was read or written whole, so it becomes the last good copy
+            if (File.Exists(path))
+                File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
+            else
+                File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

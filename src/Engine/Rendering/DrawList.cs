@@ -6,6 +6,7 @@ namespace Engine;
 public sealed class DrawList
 {
     private DrawCommand[] items = new DrawCommand[1024];
+    private readonly List<WindowFill> windowFills = [];
 
     public int Count { get; private set; }
 
@@ -13,7 +14,16 @@ public sealed class DrawList
 
     public ref DrawCommand this[int index] => ref items[index];
 
-    public void Clear() => Count = 0;
+    /// <summary>What the letterbox bars show, in drawing order: the images that fill the window.</summary>
+    public IReadOnlyList<WindowFill> WindowFills => windowFills;
+
+    public void Clear()
+    {
+        Count = 0;
+        windowFills.Clear();
+    }
+
+    public void AddWindowFill(WindowFill fill) => windowFills.Add(fill);
 
     public ref DrawCommand Add()
     {

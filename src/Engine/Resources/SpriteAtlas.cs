@@ -44,6 +44,47 @@ public sealed class SpriteAtlas : Asset
             atlas.Add(new Sprite(pages[pageIndex], rect, entry.Name, border));
         }
 
+        foreach (Texture2D page in pages)
+            page.SolidBlock = FreeBlock(page, atlas.sprites.Values.Where(s => s.Texture == page).Select(s => s.Rect).ToList());
         return atlas;
+    }
+
+    /// <summary>
+    /// A 3 x 3 block clear of every sprite by a texel, which filtering at a sprite's edge reaches; tried at the corners
+    /// first, where packing leaves room, then across the page.
+    /// </summary>
+    internal static RectI? FreeBlock(Texture2D page, IReadOnlyList<RectI> used)
+    {
+        const int size = 3;
+        int w = page.Width, h = page.Height;
+        if (w < size || h < size)
+            return null;
+        bool Free(int x, int y)
+        {
+            foreach (RectI r in used)
+            {
+                if (x < r.X + r.Width + 1 && x + size > r.X - 1 && y < r.Y + r.Height + 1 && y + size > r.Y - 1)
+                    return false;
+            }
+
+            return true;
+        }
+
+        foreach ((int x, int y) in new[] { (w - size, h - size), (0, h - size), (w - size, 0), (0, 0) })
+        {
+            if (Free(x, y))
+                return new RectI(x, y, size, size);
+        }
+
+        for (int y = h - size; y >= 0; y -= 8)
+        {
+            for (int x = w - size; x >= 0; x -= 8)
+            {
+                if (Free(x, y))
+                    return new RectI(x, y, size, size);
+            }
+        }
+
+        return null;
     }
 }

@@ -29,6 +29,12 @@ public sealed class Texture2D : Asset
 
     public int Height { get; }
 
+    /// <summary>
+    /// A 3 x 3 block of texels that no sprite samples, by its top-left; none when the picture has no room. A backend
+    /// may paint it white and fill plain-colour quads from its centre, so that they draw with this texture.
+    /// </summary>
+    public RectI? SolidBlock { get; set; }
+
     /// <summary>The backend's own handle, made when the picture is first drawn.</summary>
     public object? NativeHandle { get; set; }
 

@@ -5,13 +5,13 @@ public static class Time
 {
     private static float timeScale = 1f;
 
-    /// <summary>Seconds of game time since the previous frame (scaled).</summary>
+    /// <summary>Seconds of game time since the previous frame (scaled); none while the application is paused.</summary>
     public static float DeltaTime { get; private set; }
 
     /// <summary>Seconds of real time since the previous frame.</summary>
     public static float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Game time since start, in seconds; stops while the time scale is 0.</summary>
+    /// <summary>Game time since start, in seconds; stops while the time scale is 0 and while the application is paused.</summary>
     public static double GameTime { get; private set; }
 
     /// <summary>Real time since start, in seconds.</summary>
@@ -33,7 +33,7 @@ public static class Time
     internal static void Advance(float realDelta)
     {
         UnscaledDeltaTime = realDelta;
-        DeltaTime = realDelta * timeScale;
+        DeltaTime = Application.IsPaused ? 0 : realDelta * timeScale;
         GameTime += DeltaTime;
         RealtimeSinceStartup += realDelta;
         FrameCount++;

@@ -22,6 +22,12 @@ public sealed class Image : Graphic
         set => fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// A backdrop or a dimmer over the whole screen: where the window is wider or taller than the screen, the
+    /// letterbox bars show it too, mirrored at the screen's edges, so that the window looks whole.
+    /// </summary>
+    public bool FillsWindow { get; set; }
+
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -75,6 +81,18 @@ public sealed class Image : Graphic
                 AddRect(list, tex, src, r, m, color, clip);
                 break;
         }
+    }
+
+    /// <summary>Adds what the letterbox bars show of this image, when it fills the window and covers the whole screen.</summary>
+    internal void PopulateWindowFill(DrawList list, float alpha)
+    {
+        Color color = Color.WithAlpha(Color.A * alpha);
+        RectF r = RectTransform.WorldRect;
+        // only what lies over the whole screen can go on past its edges
+        if (!FillsWindow || color.A <= 0.001f || r.X > 0.5f || r.Y > 0.5f || r.XMax < Screen.Width - 0.5f || r.YMax < Screen.Height - 0.5f)
+            return;
+        Vector4 src = Sprite == null ? default : new Vector4(Sprite.Rect.X, Sprite.Rect.Y, Sprite.Rect.X + Sprite.Rect.Width, Sprite.Rect.Y + Sprite.Rect.Height);
+        list.AddWindowFill(new WindowFill(Sprite?.Texture, src, r, color));
     }
 
     private static void AddRect(DrawList list, Texture2D? tex, Vector4 src, RectF r, Matrix3x2 m, Color color, RectF? clip)

@@ -9,6 +9,8 @@ public sealed class Text : Graphic
     private List<TextLayout.Line>? lines;
     private float layoutSize;
     private (string, float, float, float, FontAsset?, bool, bool, bool, int, int, Color) layoutKey;
+    private List<TextLayout.Line>? fitLines;
+    private float fitSize;
 
     public Text() => RaycastTarget = false;
 
@@ -35,6 +37,9 @@ public sealed class Text : Graphic
     public bool BestFit { get; set; }
 
     public float MinSize { get; set; } = 10;
+
+    /// <summary>Texts drawn in one size with this one, the largest at which all of them fit; none by default.</summary>
+    public TextSizeGroup? SizeGroup { get; internal set; }
 
     public Color OutlineColor { get; set; } = Color.Clear;
 
@@ -138,26 +143,49 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The size best fit gives this text on its own, whatever its group.</summary>
+    internal float FitSize
+    {
+        get
+        {
+            FitOwn();
+            return fitSize;
+        }
+    }
+
     private void EnsureLayout()
+    {
+        bool changed = FitOwn();
+        float size = MathF.Min(SizeGroup?.Size ?? fitSize, fitSize);
+        if (!changed && size == layoutSize)
+            return;
+        lines = size == fitSize ? fitLines : TextLayout.Layout(text, Color.WithAlpha(1), RichText, Wrap, RectTransform.Rect.Width, size, ResolvedFont, Fonts.Metrics);
+        layoutSize = size;
+    }
+
+    /// <summary>Best fit on its own; true when anything it depends on changed since the last time.</summary>
+    private bool FitOwn()
     {
         RectF r = RectTransform.Rect;
         FontAsset? font = ResolvedFont;
         var key = (text, FontSize, r.Width, r.Height, font, Wrap, RichText, BestFit, (int)Alignment, (int)(MinSize * 100), Color with { A = 1 });
-        if (lines != null && key.Equals(layoutKey))
-            return;
+        if (fitLines != null && key.Equals(layoutKey))
+            return false;
         layoutKey = key;
         float size = FontSize;
-        lines = TextLayout.Layout(text, Color.WithAlpha(1), RichText, Wrap, r.Width, size, font, Fonts.Metrics);
+        List<TextLayout.Line> fitted = TextLayout.Layout(text, Color.WithAlpha(1), RichText, Wrap, r.Width, size, font, Fonts.Metrics);
         if (BestFit)
         {
-            while (size > MinSize && !Fits(lines, size, r, font))
+            while (size > MinSize && !Fits(fitted, size, r, font))
             {
                 size = MathF.Max(MinSize, size - 2);
-                lines = TextLayout.Layout(text, Color.WithAlpha(1), RichText, Wrap, r.Width, size, font, Fonts.Metrics);
+                fitted = TextLayout.Layout(text, Color.WithAlpha(1), RichText, Wrap, r.Width, size, font, Fonts.Metrics);
             }
         }
 
-        layoutSize = size;
+        fitLines = fitted;
+        fitSize = size;
+        return true;
     }
 
     private bool Fits(List<TextLayout.Line> l, float size, RectF r, FontAsset? font)

@@ -64,13 +64,7 @@ public static class TextLayout
         int i = 0;
         while (i < glyphs.Count)
         {
-            // a token is a word of narrow letters, a single wide character, or a single space
-            int end = i + 1;
-            if (glyphs[i].Char != ' ' && !IsWide(glyphs[i].Char))
-            {
-                while (end < glyphs.Count && glyphs[end].Char != ' ' && !IsWide(glyphs[end].Char))
-                    end++;
-            }
+            int end = TokenEnd(glyphs, i);
 
             float w = Measure(glyphs, i, end, size, font, metrics);
             if (lineWidth + w > maxWidth + 0.01f && line.Count > 0)
@@ -92,7 +86,9 @@ public static class TextLayout
                 for (int k = i; k < end; k++)
                 {
                     float cw = Measure(glyphs, k, k + 1, size, font, metrics);
-                    if (lineWidth + cw > maxWidth + 0.01f && line.Count > 0)
+                    // punctuation overhangs the edge rather than begin a line or be left at its end
+                    bool mayBreak = !IsClosing(glyphs[k].Char) && (k == i || !IsOpening(glyphs[k - 1].Char));
+                    if (lineWidth + cw > maxWidth + 0.01f && line.Count > 0 && mayBreak)
                     {
                         lines.Add(MakeLine(line, size, font, metrics));
                         line = [];
@@ -115,6 +111,53 @@ public static class TextLayout
 
         lines.Add(MakeLine(TrimEnd(line), size, font, metrics));
     }
+
+    /// <summary>
+    /// Where the token that starts at <paramref name="i"/> ends. A token is a word of narrow letters, a single wide
+    /// character, or a single space; opening punctuation holds on to what follows it and closing punctuation to what
+    /// comes before, so that no line begins with "，" or "）" nor ends with "（".
+    /// </summary>
+    private static int TokenEnd(List<Glyph> glyphs, int i)
+    {
+        if (glyphs[i].Char == ' ')
+            return i + 1;
+        int end = i;
+        while (end < glyphs.Count && IsOpening(glyphs[end].Char))
+            end++;
+        if (end < glyphs.Count && glyphs[end].Char != ' ')
+        {
+            if (IsWide(glyphs[end].Char))
+            {
+                end++;
+            }
+            else
+            {
+                while (end < glyphs.Count && glyphs[end].Char != ' ' && !IsWide(glyphs[end].Char))
+                    end++;
+            }
+        }
+
+        while (end < glyphs.Count && IsClosing(glyphs[end].Char))
+            end++;
+        return Math.Max(end, i + 1);
+    }
+
+    /// <summary>Punctuation that may not begin a line.</summary>
+    public static bool IsClosing(char c) => c switch
+    {
+        '，' or '。' or '、' or '；' or '：' or '！' or '？' or '）' or '」' or '』' or '》' or '〉' or '】' or '〕' or '〗' or '〙' or '〛'
+            or '］' or '｝' or '’' or '”' or '…' or '‥' or '・' or '·' or '～' or '％' or '．' or '｡' or '｣' or '､' or 'ー' or '々' => true,
+        ',' or '.' or ';' or ':' or '!' or '?' or ')' or ']' or '}' or '%' => true,
+        _ => false,
+    };
+
+    /// <summary>Punctuation that may not end a line.</summary>
+    public static bool IsOpening(char c) => c switch
+    {
+        '（' or '「' or '『' or '《' or '〈' or '【' or '〔' or '〖' or '〘' or '〚' or '［' or '｛' or '‘' or '“' or '｢' => true,
+        '(' or '[' or '{' => true,
+        _ => false,
+    };
 
     private static List<Glyph> TrimEnd(List<Glyph> line)
     {

@@ -22,7 +22,12 @@ public static class UIRenderer
         list.Clear();
         Collect();
         foreach (Visit v in visits)
+        {
             v.Graphic.Populate(list, v.Alpha, v.Clip);
+            if (v.Graphic is Image { FillsWindow: true } image && v.Clip == null)
+                image.PopulateWindowFill(list, v.Alpha);
+        }
+
         LastGraphicCount = visits.Count;
         // the next frame's input meets exactly what was drawn, since input runs before anything moves
         KeepForHits(Time.FrameCount + 1);

@@ -40,7 +40,7 @@ public sealed class TokenService
         ArgumentNullException.ThrowIfNull(text);
         byte[] secret = new byte[TokenBytes];
         if (text.Length != Base64Url.GetEncodedLength(TokenBytes)
-            || !Base64Url.TryDecodeFromChars(text, secret, out int written) || written != TokenBytes)
+            || !Base64UrlText.TryDecode(text, secret, out int written) || written != TokenBytes)
         {
             return false;
         }

@@ -235,10 +235,14 @@ internal sealed partial class DeskCore
         return DeskAnswer.Ok(DeskRecord(seat, nowMs, resume: true));
     }
 
-    /// <summary>The desk record of a game the player has not finished, for the login answer; none otherwise.</summary>
+    /// <summary>
+    /// The desk record of a game the player is still in, for the login answer: playing, or ended and watching the
+    /// others play on. A player who was taken off for being gone too long has left and gets none.
+    /// </summary>
     public JObject? Unfinished(long accountId, long nowMs)
     {
-        if (Find(accountId) is { Watching: true, Player.IsPlaying: true } seat && State == GameState.Playing)
+        if (Find(accountId) is { Watching: true, Player: { } player } seat && State == GameState.Playing
+            && (player.IsPlaying || player.Result != GameResult.Leave))
         {
             return DeskRecord(seat, nowMs, resume: false);
         }

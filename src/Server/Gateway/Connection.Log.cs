@@ -33,5 +33,8 @@ internal sealed partial class Connection
 
         [LoggerMessage(EventId = 108, Level = LogLevel.Information, Message = "Connection {ConnectionId}: push {Action} refused: {Error}")]
         public static partial void PushRefused(ILogger logger, Guid connectionId, string action, string error);
+
+        [LoggerMessage(EventId = 110, Level = LogLevel.Information, Message = "Connection {ConnectionId}: request {Action} ({Id}) refused: {Error}")]
+        public static partial void RequestRefused(ILogger logger, Guid connectionId, string action, int id, string error);
     }
 }

@@ -184,13 +184,21 @@ internal sealed partial class Connection : ISessionTransport
         await foreach (RpcCall call in inbound.Reader.ReadAllAsync(lifetime.Token).ConfigureAwait(false))
         {
             RpcResult result = await dispatcher.DispatchAsync(call).ConfigureAwait(false);
+            if (result.Error is { } error)
+            {
+                if (call.IsPush)
+                {
+                    Log.PushRefused(logger, Session.Id, call.Action, error);
+                }
+                else
+                {
+                    Log.RequestRefused(logger, Session.Id, call.Action, call.Id, error);
+                }
+            }
+
             if (!call.IsPush && !TryAnswer(call.Id, result))
             {
                 TryAnswer(call.Id, RpcResult.Fail(RpcErrors.Internal));
-            }
-            else if (!result.Success)
-            {
-                Log.PushRefused(logger, Session.Id, call.Action, result.Error!);
             }
         }
     }

@@ -22,14 +22,21 @@ internal sealed partial class UserHandlers
         return player is null ? RpcResult.Fail(NoSuchPlayer) : RpcResult.Ok(PlayerJson.FullInfo(player));
     }
 
-    // "name" → success only
+    // "name" → success only; a refusal in the player's language
     private async ValueTask<RpcResult> ChangeName(RpcCall call)
     {
-        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeName(Params.Text(call.Param, "name")).ConfigureAwait(false);
+        string? name = Params.Text(call.Param, "name");
+        NameProblem problem = NameRules.Check(name, accounts.MaxNameLength, out _);
+        if (problem != NameProblem.None)
+        {
+            return RpcResult.Fail(NameRules.Text(problem, call.Session.Language, accounts.MaxNameLength));
+        }
+
+        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeName(name).ConfigureAwait(false);
         return outcome.Ok ? RpcResult.Ok() : RpcResult.Fail(outcome.Error!);
     }
 
-    // "coin" → the new balance
+    // "coin", and "reason" for a gain only the client sees ("scan") → the new balance
     private async ValueTask<RpcResult> IncCoin(RpcCall call)
     {
         if (Params.Int(call.Param, "coin") is not int coin)
@@ -37,7 +44,12 @@ internal sealed partial class UserHandlers
             return RpcResult.Fail(NeedCoin);
         }
 
-        ChangeOutcome outcome = await players.Player(call.AccountId).ChangeCoins(coin).ConfigureAwait(false);
+        IPlayerGrain player = players.Player(call.AccountId);
+        BookingKey? once = RetriedRequests.BookingKeyOf(call);
+        string reason = Params.Tag(call.Param, "reason", 32);
+        ChangeOutcome outcome = reason.Length == 0
+            ? await player.ChangeCoins(coin, once).ConfigureAwait(false)
+            : await player.ClaimCoins(coin, reason, once).ConfigureAwait(false);
         return outcome.Ok ? RpcResult.Ok(PlayerJson.Clamp(outcome.Value)) : RpcResult.Fail(outcome.Error!);
     }
 
@@ -49,7 +61,7 @@ internal sealed partial class UserHandlers
             return RpcResult.Fail(NeedExp);
         }
 
-        ChangeOutcome outcome = await players.Player(call.AccountId).AddExp(exp).ConfigureAwait(false);
+        ChangeOutcome outcome = await players.Player(call.AccountId).AddExp(exp, RetriedRequests.BookingKeyOf(call)).ConfigureAwait(false);
         return outcome.Ok ? RpcResult.Ok(PlayerJson.Clamp(outcome.Value)) : RpcResult.Fail(outcome.Error!);
     }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Server.Accounts;
+using Server.Hosting;
 using Server.Players;
 using Server.Rpc;
 
@@ -12,11 +13,18 @@ internal sealed partial class UserHandlers : IRpcHandlerGroup
     private readonly PlayerSessions players;
     private readonly IUnfinishedDeskSource desks;
     private readonly IEnumerable<ISessionLifecycle> lifecycles;
+    private readonly AccountOptions accounts;
     private readonly ILogger<UserHandlers> logger;
 
     public UserHandlers(
-        LoginService logins, PlayerSessions players, IUnfinishedDeskSource desks, IEnumerable<ISessionLifecycle> lifecycles, ILogger<UserHandlers> logger)
+        LoginService logins,
+        PlayerSessions players,
+        IUnfinishedDeskSource desks,
+        IEnumerable<ISessionLifecycle> lifecycles,
+        AccountOptions accounts,
+        ILogger<UserHandlers> logger)
     {
+        this.accounts = accounts;
         this.logins = logins;
         this.players = players;
         this.desks = desks;

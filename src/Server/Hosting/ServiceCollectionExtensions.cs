@@ -63,6 +63,7 @@ public static class ServiceCollectionExtensions
         services.AddDesks();
         services.AddProgress();
         services.AddCollection();
+        services.AddRpcHandlerGroup<Server.Replays.ReplayHandlers>();
         services.AddWebServices();
 
         // Last: the free-coin video pays what nothing owes, once an interval, so an owed amount of the same size

@@ -20,11 +20,20 @@ public interface IPlayerGrain : IGrainWithIntegerKey
 
     Task<ChangeOutcome> ChangeName(string? name);
 
-    /// <summary>Adds or spends coins: spending needs the balance, a gain needs an entitlement. Gives the new balance.</summary>
-    Task<ChangeOutcome> ChangeCoins(int delta);
+    /// <summary>
+    /// Adds or spends coins: spending needs the balance, a gain needs an entitlement. Gives the new balance; under a
+    /// <paramref name="once"/> key booked already it books nothing and gives the balance that booking left.
+    /// </summary>
+    Task<ChangeOutcome> ChangeCoins(int delta, BookingKey? once = null);
 
-    /// <summary>Adds experience against an entitlement. Gives the new total.</summary>
-    Task<ChangeOutcome> AddExp(int exp);
+    /// <summary>
+    /// A gain the client names the reason of ("scan"): only an entitlement of that claim may pay it, and the unnamed
+    /// ones are not asked, so that a named gain never spends another reward's allowance. Gives the new balance.
+    /// </summary>
+    Task<ChangeOutcome> ClaimCoins(int amount, string claim, BookingKey? once = null);
+
+    /// <summary>Adds experience against an entitlement. Gives the new total; under a key booked already, that booking's.</summary>
+    Task<ChangeOutcome> AddExp(int exp, BookingKey? once = null);
 
     /// <summary>Pushes to the player's connection, wherever it is; false when the player is not connected.</summary>
     Task<bool> Push(string action, string paramJson);

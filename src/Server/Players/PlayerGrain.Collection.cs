@@ -134,7 +134,7 @@ internal sealed partial class PlayerGrain : IPlayerCollectionGrain
     /// The client pays a coin unlock with a spend of the price right after the unlock was granted. The unlock has
     /// taken the price already, so that spend is answered with the balance as it stands, once per unlock.
     /// </summary>
-    private async Task<ChangeOutcome?> PaidAlreadyAsync(int delta)
+    private async Task<ChangeOutcome?> PaidAlreadyAsync(int delta, BookingKey? once)
     {
         if (delta >= 0 || delta == int.MinValue || !UnlockTable.IsPrice(-delta))
         {
@@ -144,7 +144,7 @@ internal sealed partial class PlayerGrain : IPlayerCollectionGrain
         long coins = Profile().Coins;
         long nowMs = time.UnixMs;
         var payload = new JObject { ["amount"] = -delta, ["value"] = coins, ["reason"] = "paid-by-unlock" };
-        LogEntry line = LogEntry.New(AccountStream(AccountId), "paid-spend", payload.ToString(), nowMs);
+        LogEntry line = LogEntry.New(AccountStream(AccountId), "paid-spend", payload.ToString(), nowMs) with { Booking = BookingOf(once, coins, nowMs) };
         if (!await store.TakePaidSpendAsync(AccountId, -delta, nowMs, line).ConfigureAwait(true))
         {
             return null;

@@ -102,7 +102,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         return ChangeOutcome.Done();
     }
 
-    public async Task<ChangeOutcome> ChangeCoins(int delta)
+    public async Task<ChangeOutcome> ChangeCoins(int delta, BookingKey? once = null)
     {
         PlayerProfile current = Profile();
         if (delta == 0)
@@ -110,9 +110,14 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             return ChangeOutcome.Done(current.Coins);
         }
 
+        if (await BookedAlreadyAsync(once).ConfigureAwait(true) is { } booked)
+        {
+            return booked;
+        }
+
         if (delta < 0)
         {
-            if (await PaidAlreadyAsync(delta).ConfigureAwait(true) is { } paid)
+            if (await PaidAlreadyAsync(delta, once).ConfigureAwait(true) is { } paid)
             {
                 return paid;
             }
@@ -122,20 +127,30 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
                 return ChangeOutcome.Refused(NotEnoughCoins);
             }
 
-            return await BookAsync(RewardKind.Coins, delta, "spend", null).ConfigureAwait(true);
+            return await BookAsync(RewardKind.Coins, delta, "spend", null, once).ConfigureAwait(true);
         }
 
-        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, delta, current).ConfigureAwait(true);
-        if (grant is null)
-        {
-            LogRefusal("coins", delta, refusal);
-            return ChangeOutcome.Refused(refusal ?? NoCoinEntitlement);
-        }
-
-        return await BookAsync(RewardKind.Coins, delta, grant.Name!, grant.Book).ConfigureAwait(true);
+        return await GainCoinsAsync(delta, null, once).ConfigureAwait(true);
     }
 
-    public async Task<ChangeOutcome> AddExp(int exp)
+    public async Task<ChangeOutcome> ClaimCoins(int amount, string claim, BookingKey? once = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(claim);
+        Profile();
+        if (amount <= 0)
+        {
+            return ChangeOutcome.Refused(NoCoinEntitlement);
+        }
+
+        if (await BookedAlreadyAsync(once).ConfigureAwait(true) is { } booked)
+        {
+            return booked;
+        }
+
+        return await GainCoinsAsync(amount, claim, once).ConfigureAwait(true);
+    }
+
+    public async Task<ChangeOutcome> AddExp(int exp, BookingKey? once = null)
     {
         PlayerProfile current = Profile();
         if (exp <= 0)
@@ -143,15 +158,50 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
             return ChangeOutcome.Refused(ExpMustGrow);
         }
 
-        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Exp, exp, current).ConfigureAwait(true);
+        if (await BookedAlreadyAsync(once).ConfigureAwait(true) is { } booked)
+        {
+            return booked;
+        }
+
+        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Exp, exp, current, null).ConfigureAwait(true);
         if (grant is null)
         {
             LogRefusal("exp", exp, refusal);
             return ChangeOutcome.Refused(refusal ?? NoExpEntitlement);
         }
 
-        return await BookAsync(RewardKind.Exp, exp, grant.Name!, grant.Book).ConfigureAwait(true);
+        return await BookAsync(RewardKind.Exp, exp, grant.Name!, grant.Book, once).ConfigureAwait(true);
     }
+
+    private async Task<ChangeOutcome> GainCoinsAsync(int amount, string? claim, BookingKey? once)
+    {
+        (EntitlementDecision? grant, string? refusal) = await FindEntitlementAsync(RewardKind.Coins, amount, Profile(), claim).ConfigureAwait(true);
+        if (grant is null)
+        {
+            LogRefusal("coins", amount, refusal);
+            return ChangeOutcome.Refused(refusal ?? NoCoinEntitlement);
+        }
+
+        return await BookAsync(RewardKind.Coins, amount, grant.Name!, grant.Book, once).ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// A change asked for again under its key (a request sent again after a restart or through another gateway):
+    /// answered with what its booking left, before any entitlement is used up for it.
+    /// </summary>
+    private async Task<ChangeOutcome?> BookedAlreadyAsync(BookingKey? once)
+    {
+        if (once is null || await store.FindBookingAsync(AccountId, once.Key).ConfigureAwait(true) is not long value)
+        {
+            return null;
+        }
+
+        Log.BookedAlready(logger, AccountId, once.RequestId);
+        return ChangeOutcome.Done(value);
+    }
+
+    private Booking? BookingOf(BookingKey? once, long value, long nowMs) =>
+        once is null ? null : new Booking(AccountId, once.Key, once.RequestId, value, nowMs);
 
     public Task<bool> Push(string action, string paramJson)
     {
@@ -186,13 +236,21 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
 
     private PlayerProfile Profile() => profile ?? throw new InvalidOperationException($"No account {AccountId}");
 
-    /// <summary>The first entitlement that grants; else the first refusal's reason, which says more than "none is due".</summary>
-    private async Task<(EntitlementDecision? Grant, string? Refusal)> FindEntitlementAsync(RewardKind kind, int amount, PlayerProfile current)
+    /// <summary>
+    /// The first entitlement of the claim (none for an unnamed gain) that grants; else the first refusal's reason,
+    /// which says more than "none is due".
+    /// </summary>
+    private async Task<(EntitlementDecision? Grant, string? Refusal)> FindEntitlementAsync(RewardKind kind, int amount, PlayerProfile current, string? claim)
     {
         var request = new EntitlementRequest(kind, amount, time.UtcNow, current);
         string? refusal = null;
         foreach (IEntitlement entitlement in entitlements)
         {
+            if ((entitlement as IClaimedEntitlement)?.Claim != claim)
+            {
+                continue;
+            }
+
             EntitlementDecision decision = await entitlement.EvaluateAsync(request, CancellationToken.None).ConfigureAwait(true);
             if (decision.Verdict == EntitlementVerdict.Granted)
             {
@@ -209,7 +267,7 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
     }
 
     /// <summary>Applies the change and its booking to a copy, saves it with its log line, and only then takes it.</summary>
-    private async Task<ChangeOutcome> BookAsync(RewardKind kind, int delta, string reason, Action<PlayerProfile>? book)
+    private async Task<ChangeOutcome> BookAsync(RewardKind kind, int delta, string reason, Action<PlayerProfile>? book, BookingKey? once)
     {
         PlayerProfile current = Profile();
         PlayerProfile next = Copy(current);
@@ -229,7 +287,8 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         long nowMs = time.UnixMs;
         var payload = new JObject { ["delta"] = delta, ["value"] = value, ["reason"] = reason };
         string what = kind == RewardKind.Coins ? "coins" : "exp";
-        await store.SaveProfileAsync(next, LogEntry.New(AccountStream(AccountId), what, payload.ToString(), nowMs)).ConfigureAwait(true);
+        LogEntry line = LogEntry.New(AccountStream(AccountId), what, payload.ToString(), nowMs) with { Booking = BookingOf(once, value, nowMs) };
+        await store.SaveProfileAsync(next, line).ConfigureAwait(true);
         profile = next;
         Log.Booked(logger, AccountId, what, delta, reason);
         Progressed(reason);
@@ -270,5 +329,8 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
 
         [LoggerMessage(EventId = 304, Level = LogLevel.Information, Message = "Player {AccountId}: {What} +{Amount} not due yet")]
         public static partial void GainTurnedDown(ILogger logger, long accountId, string what, int amount);
+
+        [LoggerMessage(EventId = 305, Level = LogLevel.Information, Message = "Player {AccountId}: request {RequestId} was booked already; answered with that booking")]
+        public static partial void BookedAlready(ILogger logger, long accountId, int? requestId);
     }
 }

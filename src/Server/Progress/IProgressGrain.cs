@@ -30,6 +30,9 @@ public interface IProgressGrain : IGrainWithIntegerKey
     /// <summary>Pays an owed reward of this amount, once; gives what granted it, or none when nothing owes it.</summary>
     Task<string?> TakeOwed(bool exp, int amount);
 
+    /// <summary>Counts one rewarded scan of today; false when today's scans are used up.</summary>
+    Task<bool> TakeScan();
+
     [OneWay]
     Task GameStarted(int deskId);
 

@@ -31,7 +31,7 @@ internal sealed partial class ProgressGrain : Grain, IProgressGrain
     private long AccountId => this.GetPrimaryKeyLong();
 
     /// <summary>Today's number. A clock set back never reopens a day already used.</summary>
-    private long Today => Math.Max(options.DayOf(clock.UnixMs), Math.Max(state.DailyDay, state.SignLastDay));
+    private long Today => Math.Max(options.DayOf(clock.UnixMs), Math.Max(state.DailyDay, Math.Max(state.SignLastDay, state.ScanDay)));
 
     public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {

@@ -20,6 +20,12 @@ public sealed class ProgressOptions
     /// <summary>Coins of reward task 2, five online games played to their end.</summary>
     public int FiveGamesCoins { get; set; } = 90;
 
+    /// <summary>Camera scans a day whose coins are paid.</summary>
+    public int ScanRewardsPerDay { get; set; } = 5;
+
+    /// <summary>Most coins one scan pays.</summary>
+    public int ScanMaxCoins { get; set; } = 60;
+
     /// <summary>A reward granted and not paid within this many days is given up.</summary>
     public double OwedDays { get; set; } = 7;
 
@@ -48,6 +54,16 @@ public sealed class ProgressOptions
             {
                 yield return $"{Section}:{name} must be above 0";
             }
+        }
+
+        if (ScanRewardsPerDay < 0)
+        {
+            yield return $"{Section}:{nameof(ScanRewardsPerDay)} must be 0 or more";
+        }
+
+        if (ScanMaxCoins <= 0)
+        {
+            yield return $"{Section}:{nameof(ScanMaxCoins)} must be above 0";
         }
 
         if (!(OwedDays > 0))

@@ -22,6 +22,7 @@ public static class ProgressServices
         // After what games owe (those go first), before the free-coin video (added last of all): a claimed reward of
         // 30 coins must not pass for a video and spend the video's interval.
         services.AddEntitlement<ProgressRewards>();
+        services.AddEntitlement<ScanCoins>();
 
         return services;
     }

@@ -1,5 +1,11 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Kestrel.Data.Json;
+using Server.Hosting;
+using Server.Players;
+using Server.Storage;
 
 namespace Server.Rpc;
 
@@ -10,7 +16,12 @@ namespace Server.Rpc;
 /// A client numbers its requests afresh when it starts; one run's numbers only grow, so a login numbered no higher
 /// than a held answer comes from a new run, and the player's answers are forgotten.
 /// </summary>
-/// <remarks>Held by this gateway: a retry that reaches another gateway runs again.</remarks>
+/// <remarks>
+/// The answers are held by this gateway, so a send again that reaches another gateway, or this one after a restart,
+/// runs again. What it would change twice is kept in the store instead: a coin or experience change is booked under
+/// the request's <see cref="BookingKeyOf"/> in its own transaction, and asked for again it books nothing and answers
+/// what the first send left.
+/// </remarks>
 public sealed class RetriedRequests
 {
     /// <summary>The actions the client sends again after a network failure.</summary>
@@ -23,9 +34,14 @@ public sealed class RetriedRequests
     // A client gives up after three sends ten seconds apart; some slack on top of that.
     private const int Kept = 32;
 
+    // A client that lost its server keeps its requests while it reconnects, for a minute and more; a day is room enough.
+    private static readonly TimeSpan BookingsKept = TimeSpan.FromDays(1);
+
     private readonly ConcurrentDictionary<long, Answers> players = new();
     private readonly long windowMs;
     private readonly Func<long> nowMs;
+    private readonly IGameStore? store;
+    private readonly GameClock? clock;
     private int calls;
 
     public RetriedRequests()
@@ -33,10 +49,33 @@ public sealed class RetriedRequests
     {
     }
 
+    /// <summary>Also forgets the stored bookings of a client started afresh.</summary>
+    public RetriedRequests(IGameStore store, GameClock clock)
+        : this(TimeSpan.FromMinutes(2), () => Environment.TickCount64)
+    {
+        this.store = store;
+        this.clock = clock;
+    }
+
     internal RetriedRequests(TimeSpan window, Func<long> nowMs)
     {
         windowMs = (long)window.TotalMilliseconds;
         this.nowMs = nowMs;
+    }
+
+    /// <summary>The key a coin or experience change asked for by this call is booked under; none for a call never sent again.</summary>
+    public static BookingKey? BookingKeyOf(RpcCall call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (call.IsPush || !RetriedActions.Contains(call.Action))
+        {
+            return null;
+        }
+
+        // The number, and what was asked under it: the same number for something else is a new request.
+        byte[] digest = SHA256.HashData(Encoding.UTF8.GetBytes(call.Action + "\n" + call.Param.ToString()));
+        string key = string.Create(CultureInfo.InvariantCulture, $"rpc:{call.Id}:{Convert.ToHexString(digest, 0, 12)}");
+        return new BookingKey { Key = key, RequestId = call.Id };
     }
 
     /// <summary>Runs the request, or gives the outcome of its first send when this is a send again.</summary>
@@ -81,8 +120,11 @@ public sealed class RetriedRequests
         return RunAsync(answers, mine, run);
     }
 
-    /// <summary>A login of the player under this number: from a client started afresh, its numbers mean new requests.</summary>
-    public void LoggedIn(long player, int id)
+    /// <summary>
+    /// A login of the player under this number. A client's numbers only grow while it runs, so what was held under
+    /// this number or a higher one came from an earlier run of the client: its numbers mean new requests now.
+    /// </summary>
+    public async Task LoggedInAsync(long player, int id)
     {
         if (players.TryGetValue(player, out Answers? answers))
         {
@@ -93,6 +135,11 @@ public sealed class RetriedRequests
                     players.TryRemove(new KeyValuePair<long, Answers>(player, answers));
                 }
             }
+        }
+
+        if (store is not null)
+        {
+            await store.ForgetBookingsAsync(player, id, clock!.UnixMs - (long)BookingsKept.TotalMilliseconds).ConfigureAwait(false);
         }
     }
 

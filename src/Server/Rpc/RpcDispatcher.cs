@@ -70,7 +70,7 @@ public sealed partial class RpcDispatcher
 
             if (result.Success && call.Action is "User.Online" or "User.Login" or "User.Reconnect" && call.Session.AccountId is long loggedIn)
             {
-                retried.LoggedIn(loggedIn, call.Id);
+                await retried.LoggedInAsync(loggedIn, call.Id).ConfigureAwait(false);
             }
 
             return result;

@@ -8,4 +8,10 @@ public sealed record LogEntry(long Seq, string Stream, string Kind, string Paylo
 {
     /// <summary>An entry not yet written, so without a sequence number.</summary>
     public static LogEntry New(string stream, string kind, string payload, long atMs) => new(0, stream, kind, payload, atMs);
+
+    /// <summary>
+    /// The once-only key of the change this line explains, written in the line's transaction: when the key is booked
+    /// already the transaction fails, so the change does not happen twice.
+    /// </summary>
+    public Booking? Booking { get; init; }
 }

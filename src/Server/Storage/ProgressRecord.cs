@@ -31,6 +31,12 @@ public sealed class ProgressRecord
     /// <summary>Bit i: reward task i was finished.</summary>
     public int RewardDone { get; set; }
 
+    /// <summary>The day <see cref="ScanCount"/> belongs to; −1 before the first rewarded scan.</summary>
+    public long ScanDay { get; set; } = -1;
+
+    /// <summary>Camera scans rewarded on <see cref="ScanDay"/>.</summary>
+    public int ScanCount { get; set; }
+
     /// <summary>Rewards granted and not yet paid, oldest first.</summary>
     public List<OwedReward> Owed { get; set; } = [];
 
@@ -45,6 +51,8 @@ public sealed class ProgressRecord
         RewardNow = RewardNow,
         RewardValue = RewardValue,
         RewardDone = RewardDone,
+        ScanDay = ScanDay,
+        ScanCount = ScanCount,
         Owed = [.. Owed],
     };
 }

@@ -214,12 +214,15 @@ public sealed class OnlineTests
     }
 
     [Fact]
-    public void A_reconnection_rebinds_the_other_boards_and_leaves_the_own_board_alone()
+    public void A_reconnection_rebinds_every_board_to_the_records_keeping_the_views()
     {
         using GameScreen screen = Started(myIndex: 0);
+        // a flag the server never took (the connection was gone) and one it did
         screen.Click(1, 1, PointerButton.Right);
+        screen.Click(5, 5, PointerButton.Right);
         MinerPlayer other = screen.Game.Players[3];
         var views = other.MineItemList.ToList();
+        var mine = screen.Me.MineItemList.ToList();
         int flagged = BoardSquare.Loc2Sq(5, 5);
 
         GameInfo.ResumeOnlineOnGame(Records(flagAt: flagged));
@@ -228,11 +231,36 @@ public sealed class OnlineTests
         screen.RunUntilBuilt();
 
         Assert.Equal(views, other.MineItemList);
+        Assert.Equal(mine, screen.Me.MineItemList);
         Assert.Equal(MineState.Flag, other.MineItems[flagged].Info.State);
         Assert.True(((MineItem)other.MineItems[flagged]).goFlag.ActiveSelf);
-        Assert.Equal(MineState.Flag, screen.Cell(1, 1).Info.State);
-        Assert.Equal(MineState.Normal, screen.Cell(5, 5).Info.State);
+        Assert.Equal(MineState.Num, screen.Cell(1, 1).Info.State);
+        Assert.Equal(MineState.Flag, screen.Cell(5, 5).Info.State);
+        Assert.Equal(17, screen.Me.LeftMines);
         Assert.Equal(GameState.Playing, screen.Controller.State);
+    }
+
+    [Fact]
+    public void A_participant_whose_game_had_ended_stays_ended_when_the_game_is_resumed()
+    {
+        JObject records = Records(flagAt: BoardSquare.Loc2Sq(5, 5));
+        JObject ended = records["players"].AsArray()[1].AsObject();
+        ended["state"] = (int)PlayerState.End;
+        ended["result"] = (int)GameResult.Lose;
+        JObject me = records["players"].AsArray()[2].AsObject();
+        me["state"] = (int)PlayerState.End;
+        me["result"] = (int)GameResult.Win;
+        using GameScreen screen = GameScreen.OnlineResume(myIndex: 2, new FakeDesk(8, 12, 18, 5, GameState.Playing), records);
+
+        screen.Controller.Resume(fromStart: true);
+        screen.RunUntilBuilt();
+
+        Assert.Equal(PlayerState.End, screen.Game.Players[1].State);
+        Assert.False(screen.Game.Players[1].Timer!.IsCount);
+        Assert.Equal(PlayerState.End, screen.Me.State);
+        Assert.False(screen.Me.Timer!.IsCount);
+        Assert.True(screen.Slots.Single(s => s.Index == 1).LoseShown);
+        Assert.Equal(PlayerState.Playing, screen.Game.Players[0].State);
     }
 
     /// <summary>A desk of five past the start, as the desk's start message leaves it.</summary>

@@ -36,6 +36,11 @@ public sealed class LocalGameTests : LocalPlayFixture
         Assert.False(Player.IsFirstGame);
         Assert.Equal(string.Empty, StoredValues.LocalPlayData(0).Value);
 
+        // the first finished game offers the surprise flag over the result
+        Assert.Equal(LocalizedUtil.T(LString.SURRPRISE), TextOf("CommonDialog/Content/Title/Text"));
+        Press("CommonDialog/Content/Buttons/BtnCancel");
+        Assert.False(IsShown("CommonDialog"));
+
         Press("BtnRestart");
         Assert.False(IsShown("GameOverDialog"));
         Assert.True(Host.RunUntil(() => Me.State == PlayerState.Playing && MineSweeper.Ins!.IsInit, 120));

@@ -47,7 +47,7 @@ public class LocalPlayFixture : IDisposable
         Logs = Log.Capture();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
 
     internal PlayNativeLayer Native { get; } = new();
 
@@ -117,6 +117,29 @@ public class LocalPlayFixture : IDisposable
 
     public MineItem CoveredMine() => Cell(Me.MinesSqs.First(sq => Me.MineItems[sq].Info.State == MineState.Normal));
 
+    /// <summary>
+    /// Ends this run of the client as closing the program would, and starts a new engine on the same data folder:
+    /// what was stored is there, nothing held in memory is. Call <see cref="StartGame"/> after it.
+    /// </summary>
+    protected void RestartClient()
+    {
+        SceneManager.DestroyAllRoots();
+        Host.RunFrames();
+        PlayerPrefs.Save();
+        HeadlessHost old = Host;
+        Host = new HeadlessHost(old.DataFolder);
+        retired.Add(old);
+        GameServices.Reset();
+        GameInfo.Current = null;
+        AlphaBG.ListAlphaBGs.Clear();
+        LocalizedDict.UnLoad();
+        KeyRecordResources.Install();
+        NativeModule.ResetForTests();
+        NativeModule.Install(Native);
+    }
+
+    private readonly List<HeadlessHost> retired = [];
+
     public virtual void Dispose()
     {
         Logs.Dispose();
@@ -134,6 +157,9 @@ public class LocalPlayFixture : IDisposable
         NativeModule.ResetForTests();
         LocalizedDict.UnLoad();
         Host.Dispose();
+        // the first engine owns the data folder and removes it
+        foreach (HeadlessHost old in retired)
+            old.Dispose();
         GC.SuppressFinalize(this);
     }
 }

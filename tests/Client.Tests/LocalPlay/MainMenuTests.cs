@@ -48,6 +48,50 @@ public sealed class MainMenuTests : LocalPlayFixture
         Assert.False(IsShown("Bottom/Items/MoreGames"));
     }
 
+    [Fact]
+    public void More_games_on_a_native_layer_without_them_tells_the_player_so()
+    {
+        StartGame();
+        global::Client.Ins!.Config!.UpdateThirdConfig(new JObject { ["SupportMoreGame"] = true });
+        Native.Missing.Add("moreGame");
+        Host.RunFrames();
+
+        Press("Bottom/Items/MoreGames");
+        Assert.Equal(T(LString.NOTOPENTIP), Tip);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    [InlineData("zht")]
+    public void The_labels_of_the_bottom_row_are_drawn_in_one_size_and_each_fits(string language)
+    {
+        IFontMetrics savedMetrics = Fonts.Metrics;
+        Fonts.Metrics = new Engine.Raylib.TrueTypeFontMetrics(); // the widths the window draws with
+        try
+        {
+            StoredValues.Lang.Value = language;
+            StartGame();
+            global::Client.Ins!.Config!.UpdateThirdConfig(new JObject { ["SupportScan"] = true, ["SupportMoreGame"] = true });
+            Host.RunFrames();
+
+            string[] tiles = ["Sign", "Coin", "Flag", "Task", "Rank", "Scan", "MoreGames"];
+            Text[] labels = tiles.Select(t => Host.Find("Bottom/Items/" + t + "/Text").GetComponent<Text>()!).ToArray();
+            float[] sizes = labels.Select(l => l.DrawnSize).ToArray();
+            Assert.True(sizes.All(s => s == sizes[0]), string.Join(", ", tiles.Zip(sizes, (t, s) => $"{t} {s}")));
+            foreach (Text label in labels)
+            {
+                RectF rect = label.RectTransform.Rect;
+                float height = label.Lines.Count * Fonts.Metrics.LineHeight(Fonts.Default, label.DrawnSize) * label.LineSpacing;
+                Assert.True(label.Lines.All(l => l.Width <= rect.Width + 0.5f) && height <= rect.Height + 0.5f, $"\"{label.Value}\" does not fit its tile");
+            }
+        }
+        finally
+        {
+            Fonts.Metrics = savedMetrics;
+        }
+    }
+
     [Theory]
     [InlineData(0, "05:00")]
     [InlineData(299, "00:01")]
@@ -65,14 +109,17 @@ public sealed class MainMenuTests : LocalPlayFixture
 
     [Theory]
     [InlineData(299, LString.UI_MAINBOARD_1)]
-    [InlineData(300, LString.MOD_NETWORK_START_4)]
-    public void A_free_coin_press_within_the_pause_is_refused_and_after_it_needs_the_server(long elapsed, string tipKey)
+    [InlineData(300, null)]
+    public void A_free_coin_press_within_the_pause_is_refused_and_after_it_needs_the_server(long elapsed, string? tipKey)
     {
         StartGame();
         SetNow(Now);
         Player.LastWatchADTime = Now - elapsed;
         Press("Bottom/Items/Coin");
-        Assert.Equal(T(tipKey), Tip);
+        if (tipKey != null)
+            Assert.Equal(T(tipKey), Tip);
+        else
+            Assert.True(IsShown("ConnectDialog"));
         Assert.Equal(0, Native.CountOf("showVideoAds"));
         Assert.Equal(Now - elapsed, Player.LastWatchADTime);
     }
@@ -120,19 +167,48 @@ public sealed class MainMenuTests : LocalPlayFixture
     }
 
     [Theory]
-    [InlineData("BtnOnline")]
     [InlineData("BtnBack")]
     [InlineData("PlayerIconItem")]
+    [InlineData("PlayerIconItem/Frame/ImgAvatar")]
     [InlineData("Bottom/Items/Sign")]
     [InlineData("Bottom/Items/Flag")]
     [InlineData("Bottom/Items/Task")]
     [InlineData("Bottom/Items/Rank")]
-    public void Entries_whose_screens_are_not_in_the_game_yet_say_so(string button)
+    public void Entries_that_need_the_server_connect_first_and_open_nothing_when_given_up(string button)
     {
         StartGame();
         Press(button);
-        Assert.Equal(T(LString.NOTOPENTIP), Tip);
+        WaitFor("ConnectDialog");
+        Press("ConnectDialog/Content/BtnCancel");
+        Host.RunFrames(3);
         Assert.Same(MainBoard.Group, ModMenu.Ins!.CurrentPage!.LastGroup);
+    }
+
+    [Fact]
+    public void The_rules_show_that_they_scroll_and_how_far_they_have_been_read()
+    {
+        StartGame();
+        Press("BtnRule");
+        WaitFor("RuleDialog");
+        Host.RunFrames(2);
+        const string rule = "RuleDialog/Content/Rule/";
+        RectTransform track = Host.Find(rule + "Bar").Transform;
+        RectTransform thumb = Host.Find(rule + "Bar/Thumb").Transform;
+
+        // at the top: a thumb shorter than its track at the top of it, and a fade where the page goes on below
+        Assert.True(thumb.Rect.Height < track.Rect.Height * 0.9f, $"thumb {thumb.Rect.Height} on a track of {track.Rect.Height}");
+        Assert.Equal(track.WorldRect.YMax, thumb.WorldRect.YMax, 1);
+        Assert.True(IsShown(rule + "FadeBottom"));
+        Assert.False(IsShown(rule + "FadeTop"));
+
+        // read to the end with the wheel: the thumb at the bottom, the fade above instead
+        for (int i = 0; i < 40; i++)
+            Host.Scroll(track.WorldRect.Center, -3);
+        Host.RunFrames(30);
+        Assert.Equal(0, Host.Find("RuleDialog/Content/Rule").GetComponent<ScrollRect>()!.VerticalNormalizedPosition, 2);
+        Assert.Equal(track.WorldRect.Y, thumb.WorldRect.Y, 1);
+        Assert.False(IsShown(rule + "FadeBottom"));
+        Assert.True(IsShown(rule + "FadeTop"));
     }
 
     [Fact]

@@ -19,6 +19,9 @@ internal sealed class PlayNativeLayer : INativeLayer, INativeBridge
     /// <summary>What "cameraScan" answers; none answers no object.</summary>
     public JObject? ScanResult { get; set; }
 
+    /// <summary>The device id the layer reports, which names the visitor account on a real server.</summary>
+    public string DeviceId { get; set; } = "test-device";
+
     public int CountOf(string name) => Calls.Count(c => c == name);
 
     public void loadAll()
@@ -32,7 +35,10 @@ internal sealed class PlayNativeLayer : INativeLayer, INativeBridge
         _ => null,
     };
 
-    public string? getFunc(int id) => names.GetValueOrDefault(id);
+    /// <summary>Functions this layer does not have, by logical name.</summary>
+    public HashSet<string> Missing { get; } = [];
+
+    public string? getFunc(int id) => names.GetValueOrDefault(id) is { } name && !Missing.Contains(name) ? name : null;
 
     public object? CallStatic(string method, object?[] args) => method == "ins" ? this : null;
 
@@ -60,7 +66,7 @@ internal sealed class PlayNativeLayer : INativeLayer, INativeBridge
             case "getPkgType":
                 return "test";
             case "getDeviceID":
-                return "test-device";
+                return DeviceId;
             default:
                 return null;
         }

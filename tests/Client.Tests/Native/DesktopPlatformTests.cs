@@ -42,6 +42,29 @@ public sealed class DesktopPlatformTests() : DesktopLayerTestBase(DesktopNotifie
     }
 
     [Fact]
+    public void More_games_opens_their_page_or_tells_the_player_why_nothing_opened()
+    {
+        const string page = "https://games.vell.example/more";
+        Start();
+
+        // a clean engine has nothing that opens pages, only a log line
+        Native.MoreGame();
+        Host.RunFrames();
+        Toast toast = Host.Find(Toast.ObjectName).GetComponent<Toast>()!;
+        Assert.Equal(DesktopTexts.Get(DesktopTexts.NoBrowser, page), toast.Message);
+        Assert.Contains(page, toast.Message, StringComparison.Ordinal);
+        toast.Dismiss();
+        Host.RunFrames();
+
+        var opened = new List<string>();
+        Application.UrlOpener = opened.Add;
+        Native.MoreGame();
+        Host.RunFrames();
+        Assert.Equal([page], opened);
+        Assert.Null(Host.TryFind(Toast.ObjectName));
+    }
+
+    [Fact]
     public void Sharing_copies_the_text_and_the_address_and_says_so()
     {
         Start();

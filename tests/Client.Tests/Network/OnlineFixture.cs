@@ -107,6 +107,7 @@ public class OnlineFixture : IDisposable
     {
         peer.Answer(peer.NextRequest(host, NetworkModule.UserRefreshDailyTask), daily ?? new JObject());
         peer.Answer(peer.NextRequest(host, NetworkModule.UserRefreshRewardTask), reward ?? new JObject());
+        peer.Answer(peer.NextRequest(host, NetworkModule.UserRefreshSign), new JObject { ["signed"] = false, ["signDay"] = 0 });
     }
 
     public static JObject LoginAnswer(string? token = "token-1", int id = 7, int coin = 120) => new()

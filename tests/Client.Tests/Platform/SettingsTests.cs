@@ -11,7 +11,8 @@ public sealed class SettingsTests(PlatformServer server) : PlatformFixture(serve
 
     private void OpenSettings()
     {
-        Press("BtnSetting");
+        if (!IsShown("SettingDialog"))
+            Press("BtnSetting");
         WaitShown("SettingDialog");
     }
 
@@ -172,16 +173,18 @@ public sealed class SettingsTests(PlatformServer server) : PlatformFixture(serve
     }
 
     [Fact]
-    public void Redeeming_needs_the_game_server_and_says_so_without_it()
+    public void Redeeming_after_a_logout_logs_in_again_before_it_asks_for_the_code()
     {
         StartGame();
-        OpenSettings();
+        long id = Player.Me.ID;
         Network.OnLogout();
-        // the logout returns to the menu
+        Assert.False(Network.IsLogin);
         OpenSettings();
+
         Press("SettingDialog/Content/Settings/Content/Buttons/BtnCDKey");
-        WaitTip(LocalizedUtil.T(LString.MOD_NETWORK_START_4));
-        Assert.False(IsShown("InputDialog"));
+        WaitShown("InputDialog");
+        Assert.True(Network.IsLogin);
+        Assert.Equal(id, Player.Me.ID);
     }
 
     private void Redeem(string code)

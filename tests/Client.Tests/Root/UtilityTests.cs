@@ -78,11 +78,16 @@ public class UtilityTests
             Assert.False(client.Game!.isTomorrow());
             Assert.Equal(0, fired);
 
-            client.Game.OnApplicationPause(true); // remembers 1 May 23:59:59
+            // a first run, never paused, still notices its first midnight
             now = new DateTime(2026, 5, 2, 0, 0, 5);
             Assert.True(client.Game.isTomorrow());
             Assert.False(client.Game.isTomorrow());
             Assert.Equal(1, fired);
+
+            client.Game.OnApplicationPause(true); // remembers 2 May 23:59:59
+            now = new DateTime(2026, 5, 3, 0, 0, 5);
+            Assert.True(client.Game.isTomorrow());
+            Assert.Equal(2, fired);
         }
         finally
         {

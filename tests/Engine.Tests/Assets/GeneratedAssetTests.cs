@@ -110,6 +110,20 @@ public class GeneratedAssetTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Atlases))]
+    public void EveryPageKeepsABlockForPlainFillsClearOfItsSprites(string atlasName)
+    {
+        using var host = new HeadlessHost();
+        SpriteAtlas atlas = Resources.Load<SpriteAtlas>("Atlases/" + atlasName)!;
+        foreach (IGrouping<Texture2D, Sprite> page in atlas.Sprites.Values.GroupBy(s => s.Texture))
+        {
+            RectI block = page.Key.SolidBlock ?? throw new Xunit.Sdk.XunitException($"{atlasName} page {page.Key.Name} has no room for a white block");
+            foreach (Sprite s in page)
+                Assert.False(Near(s.Rect, block, 1), $"{atlasName}: the white block at {block.X},{block.Y} touches {s.Name}");
+        }
+    }
+
     [Fact]
     public void SlicedPiecesHaveBordersThatLeaveAMiddle()
     {

@@ -19,6 +19,66 @@ public class TimeTests
 
     private static Probe MakeProbe() => new GameObject("Probe").AddComponent<Probe>();
 
+    private sealed class PauseRecorder : IAudioBackend
+    {
+        public List<bool> Calls { get; } = [];
+
+        public object? Play(AudioClip clip, float volume, bool loop) => null;
+
+        public void Stop(object voice)
+        {
+        }
+
+        public void SetVolume(object voice, float volume)
+        {
+        }
+
+        public bool IsPlaying(object voice) => false;
+
+        public void Update()
+        {
+        }
+
+        public void SetPaused(bool paused) => Calls.Add(paused);
+    }
+
+    [Fact]
+    public void WhileAnySourcePausesTheApplicationGameTimeAndSoundsAreHeldAndRealTimeGoesOn()
+    {
+        using var host = new HeadlessHost(step: 0.1f);
+        var audio = new PauseRecorder();
+        AudioSystem.Backend = audio;
+        var heard = new List<bool>();
+        Application.Paused += heard.Add;
+        try
+        {
+            Probe probe = MakeProbe();
+            probe.StartCoroutine(probe.Wait(new WaitForSeconds(0.5f), "game"));
+            probe.StartCoroutine(probe.Wait(new WaitForSecondsRealtime(0.5f), "real"));
+
+            // the window is minimised while an advert covers the game, and restored before the advert ends
+            Application.SetPaused("advert", true);
+            Application.SetPaused("window", true);
+            host.RunFor(1f);
+            Application.SetPaused("window", false);
+            host.RunFor(1f);
+            Assert.True(Application.IsPaused);
+            Assert.Equal(0, Time.DeltaTime);
+            Assert.Equal(["real"], probe.Log);
+
+            Application.SetPaused("advert", false);
+            host.RunFor(0.5f);
+            Assert.Equal(["real", "game"], probe.Log);
+            Assert.Equal([true, false], heard);
+            Assert.Equal([true, false], audio.Calls);
+        }
+        finally
+        {
+            Application.Paused -= heard.Add;
+            AudioSystem.Backend = new SilentAudio();
+        }
+    }
+
     [Fact]
     public void GameTimeWaitsStopAtTimeScaleZeroAndRealTimeWaitsGoOn()
     {

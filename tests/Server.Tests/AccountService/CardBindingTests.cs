@@ -79,6 +79,21 @@ public sealed class CardBindingTests
         Assert.Equal(code, reply["code"].AsInt());
     }
 
+    [Theory]
+    [MemberData(nameof(MalformedTokens.Kinds), MemberType = typeof(MalformedTokens))]
+    public async Task A_token_that_is_no_base64url_binds_nothing_and_is_refused_as_not_valid(string kind)
+    {
+        JObject data = await http.NewUserAsync(ServiceClient.NewDevice());
+        int lines = fixture.Server.Log.Lines.Count;
+
+        // An HTTP 200 refusal: the client shows "msg" only then.
+        JObject reply = await http.BindCardAsync(CardName, CardId, MalformedTokens.Make(kind, data["token"].AsString()));
+
+        Assert.Equal((AccountServiceCodes.BadToken, AccountServiceApi.BadToken), (reply["code"].AsInt(), reply["msg"].AsString()));
+        Assert.DoesNotContain(fixture.Server.Log.Lines.Skip(lines), line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.Equal(0, (await http.BindCardAsync(CardName, CardId, data["token"].AsString()))["code"].AsInt());
+    }
+
     [Fact]
     public async Task An_expired_login_binds_nothing()
     {

@@ -102,6 +102,20 @@ public sealed class SignedLoginDataTests
         Assert.Equal(Server.Rpc.RpcErrors.NotLoggedIn, client.Refused("User.GetUserInfo", new JObject { ["id"] = 1 }));
     }
 
+    [Theory]
+    [MemberData(nameof(MalformedTokens.Kinds), MemberType = typeof(MalformedTokens))]
+    public async Task Login_data_whose_token_is_no_base64url_is_a_refused_login(string kind)
+    {
+        string device = ServiceClient.NewDevice();
+        JObject result = ServiceClient.AccountResult(await http.NewUserAsync(device));
+        result["token"] = MalformedTokens.Make(kind, result["token"].AsString());
+        int lines = fixture.Server.Log.Lines.Count;
+
+        using TestClient client = fixture.Server.Connect();
+        Assert.Equal(AccountServiceLoginVerifier.Forged, client.Refused("User.Login", ServiceClient.GameLogin(result, device)));
+        Assert.DoesNotContain(fixture.Server.Log.Lines.Skip(lines), line => line.Contains("Exception", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task Expired_login_data_is_a_refused_login_and_fresh_data_of_the_same_user_is_not()
     {

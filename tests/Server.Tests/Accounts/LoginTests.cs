@@ -145,6 +145,22 @@ public sealed class LoginTests
     }
 
     [Theory]
+    [MemberData(nameof(MalformedTokens.Kinds), MemberType = typeof(MalformedTokens))]
+    public void Reconnect_with_a_token_that_is_no_base64url_is_refused_like_a_wrong_one(string kind)
+    {
+        using TestClient owner = server.Connect();
+        JObject login = owner.NewVisitor();
+        int lines = server.Log.Lines.Count;
+
+        using TestClient other = server.Connect();
+        Assert.Equal(LoginService.BadToken, other.Refused("User.Reconnect", Logins.Reconnect(login["id"].AsInt(), MalformedTokens.Make(kind, login["token"].AsString()), "en")));
+        Assert.DoesNotContain(server.Log.Lines.Skip(lines), line => line.Contains("Exception", StringComparison.Ordinal));
+
+        // The good token still holds.
+        other.Reconnect(login["id"].AsInt(), login["token"].AsString());
+    }
+
+    [Theory]
     [InlineData("en", "Your account has logged in on another device")]
     [InlineData("zh", "您的账号已在其他设备登录")]
     [InlineData("zht", "您的帳號已在其他裝置登入")]

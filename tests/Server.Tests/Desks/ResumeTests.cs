@@ -108,6 +108,26 @@ public sealed class ResumeTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_player_whose_game_is_over_but_who_still_watches_is_resumed_into_the_desk()
+    {
+        a.SweepToWin();
+        a.WaitFor("Game.OnGameOver", p => p.Index == 0);
+        a.Dispose();
+        b.WaitFor("Desk.OnPlayerDisconnect", p => p.Index == 0);
+
+        using SeatClient back = SeatClient.Reconnect(server, a);
+        Assert.True(back.Login["desk"].IsValid);
+        JObject resume = back.Client.Ok("Desk.Resume").AsObject();
+        JObject mine = resume["players"].AsArray()[0].AsObject();
+        Assert.Equal((int)PlayerState.End, mine["state"].AsInt());
+        Assert.Equal((int)GameResult.Win, mine["result"].AsInt());
+
+        // and it goes on hearing the others' moves
+        server.Clock.Advance(TimeSpan.FromSeconds(5));
+        back.WaitFor("Game.OnAddOperate", p => p.Index != 0);
+    }
+
+    [Fact]
     public void A_player_gone_longer_than_the_grace_has_left_and_hears_of_it_on_coming_back()
     {
         JObject before = b.Client.Ok("User.GetUserInfo", new JObject { ["id"] = a.Id }).AsObject();

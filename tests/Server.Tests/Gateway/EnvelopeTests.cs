@@ -104,6 +104,22 @@ public sealed class EnvelopeTests
     }
 
     [Fact]
+    public void A_refused_request_is_logged_as_a_request_and_a_refused_push_as_a_push()
+    {
+        using TestClient client = server.Connect();
+        client.NewVisitor();
+        int from = server.Log.Lines.Count;
+        IEnumerable<string> Lines() => server.Log.Lines.Skip(from);
+
+        client.Refused("Game.AddOperate", new JObject { ["pos"] = 0, ["type"] = 1 });
+        Assert.Contains(Lines(), line => line.Contains("request Game.AddOperate", StringComparison.Ordinal) && line.Contains("refused", StringComparison.Ordinal));
+
+        client.Ws.PushNow("Game.Boom", new JObject { ["pos"] = 0 });
+        Wait.Until(() => Lines().Any(line => line.Contains("push Game.Boom refused", StringComparison.Ordinal)), client.Pump, "the refused push in the log");
+        Assert.DoesNotContain(Lines(), line => line.Contains("push Game.AddOperate", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_oversized_request_is_refused_by_number_and_the_connection_stays()
     {
         using TestClient client = server.Connect();

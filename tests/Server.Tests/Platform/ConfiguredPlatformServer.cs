@@ -15,6 +15,9 @@ public sealed class ConfiguredPlatformServer : ServerFixture
         services.Configure<PlatformOptions>(platform =>
         {
             platform.AdminKey = AdminKey;
+
+            // Its cases send wrong keys from the one loopback address; the limit has cases of its own.
+            platform.AdminKeyFailuresPerWindow = 1000;
             platform.HeartbeatSeconds = 45;
             platform.Config["SupportCDKey"] = "true";
             platform.Config["ShowInterADTimes"] = "5";

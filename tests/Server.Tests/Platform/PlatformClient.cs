@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text;
 using Kestrel.Data.Json;
 using Kestrel.Http;
@@ -11,12 +12,34 @@ internal sealed class PlatformClient : IDisposable
 {
     private readonly HttpClient http;
 
-    public PlatformClient(string serverUrl)
+    /// <param name="from">A loopback address of the machine's own to send from (127.0.0.2, ...), so that a test has several peers.</param>
+    public PlatformClient(string serverUrl, IPAddress? from = null)
     {
         // the server's WebSocket address "ws://host:port/" serves HTTP on the same port
         BaseUrl = "http" + serverUrl[2..].TrimEnd('/');
-        http = new HttpClient { BaseAddress = new Uri(BaseUrl) };
+        http = from is null
+            ? new HttpClient { BaseAddress = new Uri(BaseUrl) }
+            : new HttpClient(From(from)) { BaseAddress = new Uri(BaseUrl) };
     }
+
+    private static SocketsHttpHandler From(IPAddress local) => new()
+    {
+        ConnectCallback = async (context, ct) =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new IPEndPoint(local, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, ct);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    };
 
     public string BaseUrl { get; }
 

@@ -45,12 +45,13 @@ public sealed class PlatformSettingsTests
                 p.MaxRequestBytes = 10;
                 p.MaxOrderCount = 5000;
                 p.UnpaidOrderHours = double.NaN;
+                p.AdminKeyFailuresPerWindow = 0;
                 p.Products = [new PlatformProduct { Id = 1, Coins = 10 }, new PlatformProduct { Id = 1 }];
                 p.Update.MainVersion = 200;
                 p.Update.Patches["../escape"] = new PlatformPatch { Md5 = "xyz" };
             })));
 
-        foreach (string named in new[] { "MaxRequestBytes", "MaxOrderCount", "UnpaidOrderHours", "Products:1 needs an id", "Products:1 grants nothing", "MainUrl", "'../escape'", "Md5" })
+        foreach (string named in new[] { "MaxRequestBytes", "MaxOrderCount", "UnpaidOrderHours", "AdminKeyFailuresPerWindow", "Products:1 needs an id", "Products:1 grants nothing", "MainUrl", "'../escape'", "Md5" })
         {
             Assert.Contains(e.Failures, f => f.Contains(named, StringComparison.Ordinal));
         }

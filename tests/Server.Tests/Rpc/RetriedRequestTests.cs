@@ -1,5 +1,7 @@
 using Kestrel.Data.Json;
+using Microsoft.Extensions.DependencyInjection;
 using Server.Rpc;
+using Server.Storage;
 using Server.Tests.Support;
 
 namespace Server.Tests.Rpc;
@@ -50,6 +52,51 @@ public sealed class RetriedRequestTests
             ["pkgType"] = "desktop", ["id"] = again["P"]["id"].AsLong(), ["token"] = again["P"]["token"].AsString(), ["lang"] = "en", ["tv"] = false,
         });
         Assert.Equal(start - 45, (await CallAsync(reconnected, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+    }
+
+    [Fact]
+    public async Task Spends_sent_again_after_a_server_restart_are_charged_once()
+    {
+        string folder = TestServer.NewFolder();
+        try
+        {
+            string openId = Logins.NewOpenId();
+            JObject login;
+            await using (TestServer before = await TestServer.StartAsync(dataFolder: folder))
+            {
+                IGameStore store = before.Services.GetRequiredService<IGameStore>();
+                AccountRecord account = await store.GetOrCreateAccountAsync(
+                    AccountKind.DesktopGuest, openId, new NewProfile("Retried{id}", 2, 1, 1000, 1000, [2], [1]), before.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+
+                await using RawClient first = await RawClient.ConnectAsync(before.Url);
+                login = (await CallAsync(first, 1, "User.Login", Logins.DesktopLogin(openId, "en", "device-1")))["P"].AsObject();
+                Assert.Equal(account.Id, login["id"].AsLong());
+
+                // A coin unlock takes the price, the client's spend of it after the grant costs nothing more; then a plain spend.
+                Assert.True((await CallAsync(first, 2, "User.UnlockFlag", new JObject { ["flag"] = 2, ["value"] = 0 }))["P"].AsBool());
+                Assert.Equal(800, (await CallAsync(first, 3, "User.IncCoin", Spend(200)))["P"].AsLong());
+                Assert.Equal(790, (await CallAsync(first, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+            }
+
+            // Both answers were lost with the server; the client logs in to the new one and sends both again.
+            await using (TestServer after = await TestServer.StartAsync(dataFolder: folder))
+            {
+                await using RawClient second = await RawClient.ConnectAsync(after.Url);
+                await CallAsync(second, 5, "User.Reconnect", Logins.Reconnect(login["id"].AsLong(), login["token"].AsString(), "en"));
+                Assert.Equal(800, (await CallAsync(second, 3, "User.IncCoin", Spend(200)))["P"].AsLong());
+                Assert.Equal(790, (await CallAsync(second, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+                Assert.Equal(790, (await CallAsync(second, 6, "User.IncCoin", new JObject { ["coin"] = 0 }))["P"].AsLong());
+
+                // A client started afresh numbers from 1 again: its request 4 is a new spend.
+                await using RawClient restarted = await RawClient.ConnectAsync(after.Url);
+                await CallAsync(restarted, 1, "User.Login", Logins.DesktopLogin(openId, "en", "device-1"));
+                Assert.Equal(780, (await CallAsync(restarted, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+            }
+        }
+        finally
+        {
+            TestServer.DeleteFolder(folder);
+        }
     }
 
     [Fact]

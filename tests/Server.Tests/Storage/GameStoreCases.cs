@@ -146,6 +146,56 @@ public abstract class GameStoreCases(TestDatabase database) : StoreCases(databas
     }
 
     [StoreFact]
+    public async Task A_booking_is_kept_with_its_change_and_a_second_change_under_its_key_fails_whole()
+    {
+        AccountRecord account = await Store.GetOrCreateAccountAsync(AccountKind.Visitor, Key(), Starter, 1);
+        PlayerProfile profile = (await Store.GetProfileAsync(account.Id))!;
+        string stream = "account:" + account.Id;
+        profile.Coins = 90;
+        LogEntry line = LogEntry.New(stream, "coins", "{}", 10) with { Booking = new Booking(account.Id, "rpc:2:ab", 2, 90, 10) };
+        await Store.SaveProfileAsync(profile, line);
+
+        profile.Coins = 80;
+        await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => Store.SaveProfileAsync(profile, line with { Booking = line.Booking! with { Value = 80 } }));
+
+        Assert.Equal(90, (await Store.GetProfileAsync(account.Id))!.Coins);
+        Assert.Single(await Store.ReadLogAsync(stream, 0, 10));
+        Assert.Equal(90, await Store.FindBookingAsync(account.Id, "rpc:2:ab"));
+        Assert.Null(await Store.FindBookingAsync(account.Id, "rpc:2:other"));
+        Assert.Null(await Store.FindBookingAsync(account.Id + 1, "rpc:2:ab"));
+    }
+
+    [StoreFact]
+    public async Task Forgetting_bookings_drops_the_request_numbers_from_a_number_up_and_everything_older_than_a_time()
+    {
+        AccountRecord account = await Store.GetOrCreateAccountAsync(AccountKind.Visitor, Key(), Starter, 1);
+        AccountRecord other = await Store.GetOrCreateAccountAsync(AccountKind.Visitor, Key(), Starter, 1);
+        (long Account, string Key, int? Request, long At)[] made =
+        [
+            (account.Id, "rpc:1:a", 1, 1000), (account.Id, "rpc:2:a", 2, 100), (account.Id, "rpc:3:a", 3, 1000),
+            (account.Id, "desk:9:0", null, 1000), (account.Id, "desk:8:0", null, 100), (other.Id, "rpc:3:a", 3, 1000),
+        ];
+        foreach ((long id, string key, int? request, long at) in made)
+        {
+            await Store.AppendLogAsync(LogEntry.New("account:" + id, "coins", "{}", at) with { Booking = new Booking(id, key, request, 5, at) });
+        }
+
+        await Store.ForgetBookingsAsync(account.Id, fromRequestId: 3, beforeMs: 500);
+
+        var kept = new List<string>();
+        foreach ((_, string key, _, _) in made.Where(m => m.Account == account.Id))
+        {
+            if (await Store.FindBookingAsync(account.Id, key) is not null)
+            {
+                kept.Add(key);
+            }
+        }
+
+        Assert.Equal(["rpc:1:a", "desk:9:0"], kept);
+        Assert.Equal(5, await Store.FindBookingAsync(other.Id, "rpc:3:a"));
+    }
+
+    [StoreFact]
     public async Task Saving_the_profile_of_no_account_fails()
     {
         await Assert.ThrowsAsync<InvalidOperationException>(() => Store.SaveProfileAsync(new PlayerProfile { AccountId = 987_654_321, Name = "x" }));

@@ -24,14 +24,16 @@ public abstract class ProgressStoreCases(TestDatabase database) : StoreCases(dat
             RewardNow = 2,
             RewardValue = 4,
             RewardDone = 0b011,
+            ScanDay = 20_605,
+            ScanCount = 4,
         };
         Assert.Equal(0, await Store.SaveProgressAsync(saved));
 
         ProgressRecord? read = await Store.GetProgressAsync(id);
         Assert.NotNull(read);
         Assert.Equal(
-            (saved.DailyDay, saved.DailyRewarded, saved.SignDays, saved.SignLastDay, saved.RewardNow, saved.RewardValue, saved.RewardDone),
-            (read.DailyDay, read.DailyRewarded, read.SignDays, read.SignLastDay, read.RewardNow, read.RewardValue, read.RewardDone));
+            (saved.DailyDay, saved.DailyRewarded, saved.SignDays, saved.SignLastDay, saved.RewardNow, saved.RewardValue, saved.RewardDone, saved.ScanDay, saved.ScanCount),
+            (read.DailyDay, read.DailyRewarded, read.SignDays, read.SignLastDay, read.RewardNow, read.RewardValue, read.RewardDone, read.ScanDay, read.ScanCount));
         Assert.Equal(saved.Daily, read.Daily);
         Assert.Empty(read.Owed);
     }

@@ -85,6 +85,17 @@ public sealed class ProfileTests
     }
 
     [Theory]
+    [InlineData("zh", "  ", "昵称不能为空")]
+    [InlineData("zht", "seventeen-letters", "暱稱不能超過16個字")]
+    [InlineData("en", "seventeen-letters", "The name is longer than 16 characters")]
+    public void A_refused_name_is_told_in_the_language_of_the_login(string lang, string name, string error)
+    {
+        using TestClient me = server.Connect();
+        me.LoginDesktop(Logins.NewOpenId(), lang);
+        Assert.Equal(error, me.Refused("User.ChangeName", new JObject { ["name"] = name }));
+    }
+
+    [Theory]
     [InlineData("sixteen-letters!")]
     [InlineData("雷区老手雷区老手雷区老手雷区老手")]
     [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301")]

@@ -166,6 +166,8 @@ public static partial class LString
 
     public const string UI_PLAYERINFODIALOG_3 = "UI_PLAYERINFODIALOG_3";
 
+    public const string UI_PLAYERINFODIALOG_4 = "UI_PLAYERINFODIALOG_4";
+
     public const string UI_RELIVEDIALOG = "UI_RELIVEDIALOG";
 
     public const string UI_RELIVEDIALOG_1 = "UI_RELIVEDIALOG_1";
@@ -322,11 +324,21 @@ public static partial class LString
 
     public const string ChangeAvatarDialog_Content_Avatars_UnlockItem_Desc_Text = "ChangeAvatarDialog_Content_Avatars_UnlockItem_Desc_Text";
 
+    public const string ChangeAvatarDialog_Content_Title_Text = "ChangeAvatarDialog_Content_Title_Text";
+
+    public const string ChangeAvatarDialog_Content_Avatars_UnlockItem_ButtonUsing_Text = "ChangeAvatarDialog_Content_Avatars_UnlockItem_ButtonUsing_Text";
+
+    public const string ChangeFlagDialog_Content_Title_Text = "ChangeFlagDialog_Content_Title_Text";
+
     public const string DailyTaskDialog_Content_Rect_Scorll_DailyTaskItem_TextName = "DailyTaskDialog_Content_Rect_Scorll_DailyTaskItem_TextName";
 
     public const string DailyTaskDialog_Content_Rect_Scorll_DailyTaskItem_SmallBtnLeft_Text = "DailyTaskDialog_Content_Rect_Scorll_DailyTaskItem_SmallBtnLeft_Text";
 
     public const string DailyTaskDialog_Content_Empty_Text = "DailyTaskDialog_Content_Empty_Text";
+
+    public const string DailyTaskDialog_Content_Title_Text = "DailyTaskDialog_Content_Title_Text";
+
+    public const string DailyTaskDialog_Content_Rect_Scorll_DailyTaskItem_SmallBtnVideo_Text = "DailyTaskDialog_Content_Rect_Scorll_DailyTaskItem_SmallBtnVideo_Text";
 
     public const string GameBoard_Bottom_Players_OtherPlayer_GoWatch = "GameBoard_Bottom_Players_OtherPlayer_GoWatch";
 
@@ -410,7 +422,11 @@ public static partial class LString
 
     public const string PlayerInfoDialog_Content_Infos_Item2_WinRate = "PlayerInfoDialog_Content_Infos_Item2_WinRate";
 
+    public const string PlayerInfoDialog_Content_Title_Text = "PlayerInfoDialog_Content_Title_Text";
+
     public const string RankDialog_Content_Empty_Text = "RankDialog_Content_Empty_Text";
+
+    public const string RankDialog_Content_Mine_Text = "RankDialog_Content_Mine_Text";
 
     public const string ReliveDialog_Content_Title_Text = "ReliveDialog_Content_Title_Text";
 
@@ -433,6 +449,10 @@ public static partial class LString
     public const string RuleDialog_Content_Rule_Content_Title2_1 = "RuleDialog_Content_Rule_Content_Title2_1";
 
     public const string RuleDialog_Content_Rule_Content_Content2_1 = "RuleDialog_Content_Rule_Content_Content2_1";
+
+    public const string RuleDialog_Content_Rule_Content_Title4 = "RuleDialog_Content_Rule_Content_Title4";
+
+    public const string RuleDialog_Content_Rule_Content_Content4 = "RuleDialog_Content_Rule_Content_Content4";
 
     public const string SettingDialog_Title_Text = "SettingDialog_Title_Text";
 

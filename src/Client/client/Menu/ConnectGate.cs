@@ -1,18 +1,5 @@
-/// <summary>
-/// Runs an action that needs the game server only while the client is logged in; otherwise the offline tip says
-/// why nothing happens. It stands where the connect dialog will ask to connect first.
-/// </summary>
+/// <summary>Runs an action that needs the game server once the client is logged in, through the connect dialog.</summary>
 public static class ConnectGate
 {
-    public static void Run(Action onConnect)
-    {
-        ArgumentNullException.ThrowIfNull(onConnect);
-        if (Client.Ins?.Network is { IsLogin: true })
-        {
-            onConnect();
-            return;
-        }
-
-        CommonTip.Show(LocalizedUtil.T(LString.MOD_NETWORK_START_4));
-    }
+    public static void Run(Action onConnect) => ConnectDialog.Show(onConnect, false);
 }

@@ -4,9 +4,6 @@ using Engine;
 /// <summary>The menu's two coin rewards: a rewarded video every five minutes, and a few camera scans a day.</summary>
 public sealed partial class MainBoard
 {
-    /// <summary>Rewarded scans a day.</summary>
-    public const int ScanTimesPerDay = 5;
-
     /// <summary>
     /// The free-coin label at <paramref name="now"/>: the button's name once more than the pause has passed since the
     /// last paid video, else the time left as "mm:ss" (which reads "00:00" for the very second the pause ends).
@@ -19,20 +16,15 @@ public sealed partial class MainBoard
         return string.Format(CultureInfo.InvariantCulture, "{0:d2}:{1:d2}", left / 60, left % 60);
     }
 
-    /// <summary>Scans rewarded today: the stored count when the last scan was today, else none.</summary>
-    public static int TodayScanTimes()
-    {
-        long last = StoredValues.LastScanTime.Value;
-        return last >= SUtility.Stamp_Today_00_00_00 && last <= SUtility.Stamp_Today_23_59_59 ? StoredValues.TodayScanTimes.Value : 0;
-    }
-
     /// <summary>Plays a rewarded video for <see cref="Defines.ADCoins"/> coins, at most once per pause; it counts for the daily task.</summary>
     public void OnFreeCoinClick() => CoinItem.WatchVideoForCoins(() => PlayerModule.FreeCoins.Trigger());
 
     /// <summary>Scans a code with the camera for 10 to 60 coins, five times a day.</summary>
     public void OnScanClick()
     {
-        if (TodayScanTimes() > ScanTimesPerDay - 1)
+        if (Client.Ins?.Scan is not { } scan)
+            return;
+        if (scan.ScansToday > ScanModule.MAX_SCANTIMES - 1)
         {
             CommonTip.Show(LocalizedUtil.T(LString.UI_SCAN_NOTIMES));
             return;
@@ -52,11 +44,10 @@ public sealed partial class MainBoard
     {
         if (result == null)
             return;
-        StoredValues.TodayScanTimes.Value = TodayScanTimes() + 1;
-        StoredValues.LastScanTime.Value = SUtility.Stamp_NowDateTime;
+        Client.Ins?.Scan?.ScanOnce();
         int amount = Rng.Range(1, 7) * 10;
         CommonTip.Show(LocalizedUtil.T(LString.UI_SCAN_GETCOINS, amount));
-        Player?.IncCoin(amount, paid =>
+        Player?.IncCoin(amount, PlayerModule.ScanReason, paid =>
         {
             if (paid)
                 CommonTip.Show(LocalizedUtil.T(LString.UI_SIGNDIALOG_3, amount));

@@ -17,7 +17,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
     /// <summary>The group the menu was shown in.</summary>
     public static UIGroup? Group { get; private set; }
 
-    public MenuIconArea? playerIconItem { get; set; }
+    public PlayerIconItem? playerIconItem { get; set; }
 
     public CoinItem? Coins { get; set; }
 
@@ -34,7 +34,8 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
 
     public GameObject? goScan { get; set; }
 
-    public GameObject? redPointScan { get; set; }
+    /// <summary>The scan button's red dot, bound to the scan module's mark.</summary>
+    public CommonRedPoint? redPointScan { get; set; }
 
     private static PlayerModule? Player => Client.Ins?.Player;
 
@@ -48,6 +49,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
 
         Group = menu.Cover([UIName]);
+        Moments.Mark(Moments.Menu);
         return Group;
     }
 
@@ -57,6 +59,8 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         RefreshAll();
         NetworkModule.EvtConnect.Register(onProfileChanged);
         PlayerModule.EventMineInfoChanged.Register(onProfileChanged);
+        PlayerModule.EventTaskChanged.Register(onProfileChanged);
+        BindRedPoints();
         watchedConfig = Client.Ins?.Config;
         if (watchedConfig != null)
             watchedConfig.OnChange += ApplyConfig;
@@ -68,12 +72,14 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
     {
         base.OnUIResume(fromCover);
         RefreshIcon();
+        BindRedPoints();
     }
 
     public override void OnUIClose()
     {
         NetworkModule.EvtConnect.Remove(onProfileChanged);
         PlayerModule.EventMineInfoChanged.Remove(onProfileChanged);
+        PlayerModule.EventTaskChanged.Remove(onProfileChanged);
         if (watchedConfig != null)
             watchedConfig.OnChange -= ApplyConfig;
         watchedConfig = null;
@@ -85,9 +91,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
     {
         Coins?.Refresh();
         playerIconItem?.SetData(Player?.Me);
-        // the reward task has no state until its dialog comes: offer to take one
-        goTake?.SetActive(false);
-        goNotTake?.SetActive(true);
+        RefreshRewardMarkers();
     }
 
     /// <summary>The flag worn, at its own size; flag 1 while the profile wears none.</summary>
@@ -106,6 +110,9 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         ClientConfig? config = Client.Ins?.Config;
         goMoreGame?.SetActive(config?.SupportMoreGame ?? false);
         goScan?.SetActive(config?.SupportScan ?? false);
+        // a dot lets go of its mark while hidden
+        if (goScan is { ActiveSelf: true })
+            redPointScan?.SetData(Client.Ins?.Scan?.NotifyMark);
     }
 
     public void OnLocalClick() => LocalChooseBoard.Show();
@@ -113,6 +120,9 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
     public void OnRuleClick() => RuleDialog.Show();
 
     public void OnSettingClick() => SettingDialog.Show();
+
+    /// <summary>Online play: connect, take a seat at a desk and wait for it to fill.</summary>
+    public void OnOnlineClick() => OnlinePlay.Start();
 
     public void OnMoreGameClick()
     {
@@ -122,11 +132,13 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
         catch (NativeFuncException e)
         {
+            // a press that does nothing visible reads as a broken button
             Log.Warning($"MainBoard: more games are not available: {e.Message}");
+            NotOpenTip.Show();
         }
     }
 
-    /// <summary>Online, rankings, tasks, sign-in, flags and the reward task: their screens are not in the game yet.</summary>
+    /// <summary>An entry whose screen is not in the game yet.</summary>
     public void OnNotOpenClick() => NotOpenTip.Show();
 
     protected override void Update()

@@ -36,22 +36,14 @@ public static class MainBoardLayout
     {
         GameObject top = UIParts.TopStrip("Top", content, 200, 44);
 
-        // the player: avatar in an amber ring, the name, the rank badge and title
+        // the player: avatar in an amber ring with the level, the name, the rank badge and title
         GameObject icon = UIParts.Box("PlayerIconItem", top, new Vector2(600, 200), new Vector2(0, 0.5f), new Vector2(340, 0));
-        Image hit = UIParts.Image(icon, null, Color.Clear);
-        ScreenParts.MakeButton(icon, hit, board.OnNotOpenClick).PressedScale = 0.97f;
-        GameObject frame = UIParts.Box("Frame", icon, new Vector2(180, 180), new Vector2(0, 0.5f), new Vector2(90, 0));
-        UIParts.Image(UIParts.Fill("Back", frame, 12), ScreenAtlas.Get(ScreenAtlas.UI, "dot"), UIPalette.Field, raycast: false);
-        Image avatar = ScreenParts.Picture(frame, "ImgAvatar", ScreenAtlas.Avatar(PlayerModule.DefaultAvatar), new Vector2(150, 150));
-        ScreenParts.Picture(frame, "Ring", ScreenAtlas.Get(ScreenAtlas.UI, "ring"), new Vector2(180, 180));
-        Text name = ScreenParts.Label(icon, "ImgName", new Vector2(400, 76), new Vector2(0, 0.5f), new Vector2(400, 38), 52, UIPalette.Text, LString.MainBoard_Content_Top_PlayerIconItem_ImgName_Text, TextAnchor.MiddleLeft);
-        GameObject rank = UIParts.Box("RankName", icon, new Vector2(400, 76), new Vector2(0, 0.5f), new Vector2(400, -42));
-        Image badge = ScreenParts.Picture(rank, "ImgRank", null, new Vector2(76, 76), new Vector2(0, 0.5f), new Vector2(38, 0));
-        Image title = ScreenParts.Picture(rank, "ImgRankTitle", null, new Vector2(240, 60), new Vector2(0, 0.5f), new Vector2(210, 0));
-        title.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        MenuIconArea area = icon.AddComponent<MenuIconArea>();
-        (area.ImgAvatar, area.TxtName, area.ImgRank, area.ImgRankTitle) = (avatar, name, badge, title);
-        board.playerIconItem = area;
+        PlayerIconItem item = PlayerIconLayout.Avatar(icon, 180, new Vector2(0, 0.5f), new Vector2(90, 0));
+        item.showMineInfo = true;
+        PlayerIconLayout.Clickable(icon, item);
+        item.nickname = ScreenParts.Label(icon, "ImgName", new Vector2(400, 76), new Vector2(0, 0.5f), new Vector2(400, 38), 52, UIPalette.Text, LString.MainBoard_Content_Top_PlayerIconItem_ImgName_Text, TextAnchor.MiddleLeft);
+        PlayerIconLayout.RankPictures(icon, item, new Vector2(400, 76), new Vector2(0, 0.5f), new Vector2(400, -42));
+        board.playerIconItem = item;
 
         // the coin balance in a dark pill, the coin overlapping its left end; a press opens the store
         GameObject coin = UIParts.Box("Coin", top, new Vector2(300, 100), new Vector2(1, 0.5f), new Vector2(-190, 0));
@@ -86,14 +78,15 @@ public static class MainBoardLayout
         Button local = PlayButton(buttons, "BtnLocal", ScreenParts.FaceAmber, "m_local", LString.RuleDialog_Content_Rule_Content_Title2, new Vector2(0, 170), 230);
         local.OnClick.AddListener(board.OnLocalClick);
         Button online = PlayButton(buttons, "BtnOnline", ScreenParts.FaceGreen, "m_online", LString.RuleDialog_Content_Rule_Content_Title2_1, new Vector2(0, -62), 196);
-        online.OnClick.AddListener(board.OnNotOpenClick);
+        online.OnClick.AddListener(board.OnOnlineClick);
 
         // the reward task: a challenge to take, or one in progress
         Button challenge = ScreenParts.SkinButton(buttons, "BtnBack", ScreenParts.FaceMuted, new Vector2(600, 124), new Vector2(0.5f, 0.5f), new Vector2(0, -250), out Text text, LString.MainBoard_Content_Buttons_BtnBack_Text, 46);
         text.RectTransform.OffsetMin = new Vector2(120, 18);
         ScreenParts.Picture(challenge.GameObject, "Icon", ScreenAtlas.Get(ScreenAtlas.Menu, "t_3"), new Vector2(96, 96), new Vector2(0, 0.5f), new Vector2(84, 4));
-        challenge.OnClick.AddListener(board.OnNotOpenClick);
+        challenge.OnClick.AddListener(board.OnRewardTaskClick);
         GameObject reward = UIParts.Box("Reward", challenge.GameObject, new Vector2(230, 64), new Vector2(1, 1), new Vector2(-70, 0));
+        board.goRewardMarkers = reward;
         board.goNotTake = Marker(reward, "NotTake", UIPalette.Accent, UIPalette.OnAccent, LString.MainBoard_Content_Buttons_BtnBack_Reward_NotTake_Text);
         board.goTake = Marker(reward, "Take", new Color(0.25f, 0.75f, 0.5f), Color.White, LString.MainBoard_Content_Buttons_BtnBack_Reward_Take_Text);
     }
@@ -142,31 +135,47 @@ public static class MainBoardLayout
         row.Spacing = 6;
         row.ChildAlignment = TextAnchor.MiddleCenter;
 
-        Tile(items, "Sign", "m_sign", LString.MainBoard_Content_Bottom_Items_Sign_Text, board.OnNotOpenClick);
-        GameObject coin = Tile(items, "Coin", "m_freecoin", LString.MainBoard_Content_Bottom_Items_Coin_Text, board.OnFreeCoinClick);
+        // the row's labels in one size, the largest at which the longest still fits
+        var labels = new TextSizeGroup();
+
+        board.redPointSign = RedPoint(Tile(items, "Sign", "m_sign", LString.MainBoard_Content_Bottom_Items_Sign_Text, board.OnSignClick, labels));
+        GameObject coin = Tile(items, "Coin", "m_freecoin", LString.MainBoard_Content_Bottom_Items_Coin_Text, board.OnFreeCoinClick, labels);
         board.txtADTime = coin.Find("Text")!.GetComponent<Text>();
-        GameObject flag = Tile(items, "Flag", null, LString.MainBoard_Content_Bottom_Items_Flag_Text, board.OnNotOpenClick);
+        GameObject flag = Tile(items, "Flag", null, LString.MainBoard_Content_Bottom_Items_Flag_Text, board.OnFlagClick, labels);
         board.imgFlag = flag.Find("Icon")!.GetComponent<Image>();
-        Tile(items, "Task", "m_task", LString.MainBoard_Content_Bottom_Items_Task_Text, board.OnNotOpenClick);
-        Tile(items, "Rank", "m_rank", LString.MainBoard_Content_Bottom_Items_Rank_Text, board.OnNotOpenClick);
-        GameObject scan = Tile(items, "Scan", "m_scan", LString.MainBoard_Content_Bottom_Items_Scan_Text, board.OnScanClick);
+        board.redPointTask = RedPoint(Tile(items, "Task", "m_task", LString.MainBoard_Content_Bottom_Items_Task_Text, board.OnTaskClick, labels));
+        Tile(items, "Rank", "m_rank", LString.MainBoard_Content_Bottom_Items_Rank_Text, board.OnRankClick, labels);
+        GameObject scan = Tile(items, "Scan", "m_scan", LString.MainBoard_Content_Bottom_Items_Scan_Text, board.OnScanClick, labels);
         board.goScan = scan;
-        GameObject dot = UIParts.Box("RedPoint", scan, new Vector2(40, 40), Vector2.One, new Vector2(-20, -20));
-        UIParts.Image(dot, ScreenAtlas.Get(ScreenAtlas.Menu, "red_dot"), Color.White, raycast: false);
-        dot.SetActive(false);
-        board.redPointScan = dot;
-        board.goMoreGame = Tile(items, "MoreGames", "m_moregame", LString.MainBoard_MoreGames, board.OnMoreGameClick);
+        board.redPointScan = RedPoint(scan);
+        board.goMoreGame = Tile(items, "MoreGames", "m_moregame", LString.MainBoard_MoreGames, board.OnMoreGameClick, labels);
     }
 
-    private static GameObject Tile(GameObject items, string name, string? icon, string key, Action onClick)
+    // a dot at the tile's top-right corner that follows a mark
+    private static CommonRedPoint RedPoint(GameObject tile)
+    {
+        GameObject dot = UIParts.Box("RedPoint", tile, new Vector2(44, 44), Vector2.One, new Vector2(-18, -18));
+        UIParts.Image(dot, ScreenAtlas.Get(ScreenAtlas.Menu, "red_dot"), Color.White, raycast: false);
+        dot.SetActive(false);
+        CommonRedPoint view = tile.AddComponent<CommonRedPoint>();
+        view.goRedPoint = dot;
+        return view;
+    }
+
+    private static GameObject Tile(GameObject items, string name, string? icon, string key, Action onClick, TextSizeGroup labels)
     {
         var go = new GameObject(name, items);
-        go.Transform.SizeDelta = new Vector2(140, 220);
+        go.Transform.SizeDelta = new Vector2(146, 220);
         Image back = ScreenParts.Card(go, TileTint, "panel_inner");
         back.Sprite = UISkin.Button;
         UIParts.Image(UIParts.Fill("Rim", go), UISkin.Outline, new Color(0.55f, 0.62f, 1f, 0.45f), raycast: false);
-        ScreenParts.Picture(go, "Icon", icon == null ? null : ScreenAtlas.Get(ScreenAtlas.Menu, icon), new Vector2(112, 112), new Vector2(0.5f, 1), new Vector2(0, -78));
-        ScreenParts.Label(go, "Text", new Vector2(132, 52), new Vector2(0.5f, 0), new Vector2(0, 40), 32, UIPalette.Text, key);
+        ScreenParts.Picture(go, "Icon", icon == null ? null : ScreenAtlas.Get(ScreenAtlas.Menu, icon), new Vector2(104, 104), new Vector2(0.5f, 1), new Vector2(0, -68));
+
+        // a long name takes two lines rather than a smaller size; first lines stay level across the row
+        Text label = ScreenParts.Label(go, "Text", new Vector2(140, 80), new Vector2(0.5f, 0), new Vector2(0, 52), 32, UIPalette.Text, key, TextAnchor.UpperCenter);
+        label.Wrap = true;
+        label.LineSpacing = 0.92f;
+        labels.Add(label);
         ScreenParts.MakeButton(go, back, onClick);
         return go;
     }

@@ -5,11 +5,20 @@ using Kestrel.RPC;
 
 public sealed partial class PlayerModule
 {
+    /// <summary>The reason of a camera scan's coins.</summary>
+    public const string ScanReason = "scan";
+
     /// <summary>
     /// Asks the server to add <paramref name="value"/> coins (negative to spend) and stores the balance it returns.
     /// A spending the balance cannot cover shows "POOR_COINS" and sends nothing. Nothing changes before the answer.
     /// </summary>
-    public void IncCoin(int value, Action<bool>? onDone)
+    public void IncCoin(int value, Action<bool>? onDone) => IncCoin(value, null, onDone);
+
+    /// <summary>
+    /// As <see cref="IncCoin(int, Action{bool}?)"/>, naming the gain's reason for a reward only the client sees
+    /// (<see cref="ScanReason"/>): the server pays such a gain from that reward's own allowance.
+    /// </summary>
+    public void IncCoin(int value, string? reason, Action<bool>? onDone)
     {
         if ((long)Coin + value < 0)
         {
@@ -18,7 +27,10 @@ public sealed partial class PlayerModule
             return;
         }
 
-        Send(NetworkModule.UserIncCoin, new JObject { ["coin"] = value }, allowRetry: true, resp =>
+        var param = new JObject { ["coin"] = value };
+        if (reason != null)
+            param["reason"] = reason;
+        Send(NetworkModule.UserIncCoin, param, allowRetry: true, resp =>
         {
             if (!ReadInt(resp, out int balance))
             {

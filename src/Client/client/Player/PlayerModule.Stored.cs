@@ -62,13 +62,21 @@ public sealed partial class PlayerModule
     public JObject? DailyTask
     {
         get => StoredValues.DailyTask.Value;
-        set => StoredValues.DailyTask.Value = value;
+        set
+        {
+            StoredValues.DailyTask.Value = value;
+            TasksChanged();
+        }
     }
 
     /// <summary>The reward-task state the server last sent; none before the first.</summary>
     public JObject? RewardTask
     {
         get => StoredValues.RewardTask.Value;
-        set => StoredValues.RewardTask.Value = value;
+        set
+        {
+            StoredValues.RewardTask.Value = value;
+            TasksChanged();
+        }
     }
 }

@@ -27,14 +27,17 @@ public sealed partial class PlayerModule : BaseModule, IGameProfile
     /// <summary>Daily-task progress: a relive was used in an online game.</summary>
     public static readonly ClientEvent OnlineRelive = new(nameof(OnlineRelive));
 
+    private readonly Action<ClientEvent, object?[]> onConnect;
+    private readonly Action<ClientEvent, object?[]> onTomorrow;
+
+    public PlayerModule()
+    {
+        onConnect = (_, _) => OnLoggedIn();
+        onTomorrow = (_, _) => OnNewDay();
+    }
+
     /// <summary>The local profile; rebuilt from the store at every start and filled by every login.</summary>
     public PlayerInfo Me { get; private set; } = new();
-
-    /// <summary>Today's sign-in is done.</summary>
-    public bool IsSign { get; set; }
-
-    /// <summary>The sign-in day reached, 0–6.</summary>
-    public int SignDay { get; set; }
 
     public void Init(Action cb)
     {
@@ -45,11 +48,16 @@ public sealed partial class PlayerModule : BaseModule, IGameProfile
 
     public void Ready()
     {
-        // the five daily tasks are built here once the task list exists
+        BuildDailyTasks();
+        NetworkModule.EvtConnect.Register(onConnect);
+        GameModule.EventOnTomorrow.Register(onTomorrow);
     }
 
     public void Destroy()
     {
+        NetworkModule.EvtConnect.Remove(onConnect);
+        GameModule.EventOnTomorrow.Remove(onTomorrow);
+        ClearDailyTasks();
         if (ReferenceEquals(GameServices.Profile, this))
             GameServices.Profile = null;
     }

@@ -78,6 +78,16 @@ public static class StoredValues
 
     public static readonly StoredValue<bool> VellPassUserAgree = Bool("VellPass_UserAgree", false);
 
+    /// <summary>Local boards are placed so that they need no guess.</summary>
+    public static readonly StoredValue<bool> SettingNoGuess = Bool("SettingNoGuess", false);
+
+    /// <summary>Statistics of the local levels: the level in decimal to its record (<see cref="global::LevelStats"/>); none when absent.</summary>
+    public static readonly StoredValue<JObject?> LevelStats = Object("LevelStats");
+
+    /// <summary>The kept replays of a local level, oldest first, each the text of a <see cref="GameReplay"/>; none when absent.</summary>
+    public static StoredValue<JArray?> Replays(int level) =>
+        new("Replays" + Decimal(level), n => JArray.OptParse(EncryptedPrefs.GetString(n, null), null), (n, v) => WriteText(n, v?.ToString()));
+
     /// <summary>The cached first entry of a local level's ranking; "" when that ranking is empty, none when absent.</summary>
     public static StoredValue<string?> RankJson(int level) => Text("RankJson" + Decimal(level), null);
 

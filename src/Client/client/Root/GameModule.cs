@@ -1,3 +1,4 @@
+using Engine;
 using Kestrel.Security;
 
 /// <summary>Notices the change of the calendar day and announces it with <see cref="EventOnTomorrow"/>.</summary>
@@ -9,6 +10,9 @@ public sealed class GameModule : BaseModule
 
     public void Init(Action cb)
     {
+        // a first run remembers its day at once: otherwise, never paused, it would take every day for today
+        if (!PlayerPrefs.HasKey(EncryptedPrefs.EntryName(TodayTimeKey)))
+            EncryptedPrefs.SetLong(TodayTimeKey, SUtility.Stamp_Today_23_59_59);
         Utility.Ins?.AddUpdateTimer(1f, () => isTomorrow());
         cb();
     }

@@ -14,6 +14,8 @@ public static class LocalPlayTemplates
         UITemplates.Register(GameOverDialog.UINames[1], GameOverDialogLayout.Build);
         UITemplates.Register(PlayerModule.LevelUpUINames[1], LevelUpDialogLayout.Build);
         LevelUpDialog.Install();
+        OnlineTemplates.Register();
+        ProgressTemplates.RegisterAll();
         PlatformTemplates.Register();
     }
 }

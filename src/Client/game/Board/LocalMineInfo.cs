@@ -6,6 +6,8 @@ using Kestrel.Data.Json;
 /// </summary>
 public sealed partial class LocalMineInfo : BaseMineInfo
 {
+    private bool reliving;
+
     public LocalMineInfo(MineState state, int num, int mineSq, int playerIndex)
         : base(state, num, mineSq, playerIndex)
     {
@@ -33,7 +35,7 @@ public sealed partial class LocalMineInfo : BaseMineInfo
                     return false;
             }
 
-            if (owner.State != PlayerState.Playing)
+            if (owner.State != PlayerState.Playing || owner.IsPlacing)
                 return false;
             return State is MineState.Num or MineState.Normal or MineState.Flag;
         }
@@ -55,10 +57,19 @@ public sealed partial class LocalMineInfo : BaseMineInfo
             {
                 owner.FirstSweepSq = MineSq;
                 owner.Mining();
+                if (owner.IsPlacing)
+                {
+                    // a board without guessing is still being looked for: the sweep is made again once it is found
+                    GameServices.Controller?.SweepWhenPlaced(this);
+                    return;
+                }
+
                 owner.IsFirstSweep = false;
                 TakeTapModeFromProfile();
             }
 
+            if (fromRemote)
+                owner.Record(ReplayMoveKind.Sweep, MineSq);
             if (IsMinde)
             {
                 owner.Result = GameResult.Lose;
@@ -72,6 +83,8 @@ public sealed partial class LocalMineInfo : BaseMineInfo
         else if (State == MineState.Flag)
         {
             // sweeping a flag only takes it away
+            if (fromRemote)
+                owner.Record(ReplayMoveKind.Sweep, MineSq);
             State = MineState.Normal;
             owner.LeftMines++;
         }
@@ -83,6 +96,9 @@ public sealed partial class LocalMineInfo : BaseMineInfo
     {
         MarkOperated();
         MinerPlayer owner = Player;
+        // the flag a relive puts on the exploded mine is recorded as the relive itself
+        if (fromRemote && !reliving)
+            owner.Record(ReplayMoveKind.Flag, MineSq);
         if (State == MineState.Normal)
         {
             State = MineState.Flag;
@@ -104,6 +120,7 @@ public sealed partial class LocalMineInfo : BaseMineInfo
     public override void ShowOhterNum()
     {
         MarkOperated();
+        Player.Record(ReplayMoveKind.Chord, MineSq);
         if (!CanShowOtherNum())
             return;
         if (Game.Mode == GameMode.Online)
@@ -143,8 +160,17 @@ public sealed partial class LocalMineInfo : BaseMineInfo
 
         // the exploded mine becomes a correct flag, which may complete the board
         owner.Result = GameResult.None;
+        owner.Record(ReplayMoveKind.Relive, MineSq);
         State = MineState.Normal;
-        FlagThroughView();
+        reliving = true;
+        try
+        {
+            FlagThroughView();
+        }
+        finally
+        {
+            reliving = false;
+        }
     }
 
     private void FlagThroughView()

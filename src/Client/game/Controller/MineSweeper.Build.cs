@@ -115,6 +115,8 @@ public sealed partial class MineSweeper
         {
             GameServices.View?.ShowFace(0);
         }
+
+        Moments.Mark(Moments.Board, BoardPlaces);
     }
 
     /// <summary>The participants other than the device's, in list order: panels, boards and clocks 0, 1, 2… go to them.</summary>

@@ -73,6 +73,20 @@ public sealed partial class MineSweeper
     {
         GameInfo info = Game;
         State = info.DeskInfo?.State ?? State;
+
+        // the device's own board is the server's too: a move the server never took (made while the connection was
+        // gone) must not stay on the board, so the cells that differ from the records are rebound
+        MinerPlayer me = info.MyPlayer;
+        foreach (JObject record in Records(me))
+        {
+            var cell = new LocalMineInfo(record, isOnline: true);
+            if (me.MineItems.GetValueOrDefault(cell.MineSq) is MineItem view && (view.Info.State != cell.State || view.Info.Num != cell.Num))
+                view.SetData(cell);
+        }
+
+        me.BuildAroundItems();
+        yield return null;
+
         foreach (MinerPlayer player in OtherPlayers())
         {
             int rebound = 0;

@@ -28,6 +28,12 @@ public sealed partial class MineSweeper : Behaviour, IGameController
     /// <summary>The current game description.</summary>
     public static GameInfo? Info => GameInfo.Current;
 
+    /// <summary>The desk handlers of the online game joined or resumed last, registered under "Desk".</summary>
+    public static DeskReq? DeskReq { get; set; }
+
+    /// <summary>The game handlers of the online game joined or resumed last, registered under "Game".</summary>
+    public static GameReq? GameReq { get; set; }
+
     /// <summary>The game atlas, read on first use and kept.</summary>
     public static SpriteAtlas? GameAtlas => BoardSprites.Atlas;
 
@@ -150,6 +156,9 @@ public sealed partial class MineSweeper : Behaviour, IGameController
 
         // a relive offer still waiting belongs to the game being dropped
         Tweens.Kill(this);
+        StopPlacing();
+        if (MyPlayer.State != PlayerState.End && !MyPlayer.IsFirstSweep)
+            GameServices.Profile?.BookAbandonedGame(Game.Level);
         if (MyPlayer.State == PlayerState.End || Board?.IsGameOverPlaying == true)
         {
             // an ended game must not be resumed, even when its animation was cut short before clearing the save

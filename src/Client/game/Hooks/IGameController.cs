@@ -18,4 +18,25 @@ public interface IGameController
 
     /// <summary>With true stores the running local game under its level; with false empties that entry.</summary>
     void SaveLocalData(bool isSave);
+
+    /// <summary>Milliseconds a frame may spend looking for a board without guessing.</summary>
+    double PlacementBudgetMs => MinerPlayer.DefaultPlacementBudgetMs;
+
+    /// <summary>
+    /// The first sweep of <paramref name="cell"/> waits for a board without guessing: the search goes on over the
+    /// next frames, with the loading bar, and the cell is swept again once its owner's mines are found. A controller
+    /// without frames of its own finishes the search at once.
+    /// </summary>
+    void SweepWhenPlaced(LocalMineInfo cell)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        while (!cell.Player.ContinueMining())
+        {
+        }
+
+        if (cell.Item is { } view)
+            view.Sweep(true);
+        else
+            cell.Sweep(true);
+    }
 }

@@ -7,6 +7,19 @@ public interface IGameProfile
     /// <summary>An online relive was granted on credit; a video is owed at the end of the game.</summary>
     bool IsDelayVideo { get; set; }
 
+    /// <summary>Local boards are placed so that they need no guess.</summary>
+    bool NoGuess => false;
+
+    /// <summary>Books a finished local game into the level's statistics and keeps its replay.</summary>
+    void BookLocalGame(GameReplay replay)
+    {
+    }
+
+    /// <summary>Books a local game given up after its first sweep (restarted) as a loss in the level's statistics.</summary>
+    void BookAbandonedGame(int level)
+    {
+    }
+
     /// <summary>Highest unlocked local level.</summary>
     int LocalLevel { get; set; }
 

@@ -11,7 +11,13 @@ public interface IPlayerPanel
 
     void ShowBoom();
 
+    /// <summary>The participant took a relive: the hit mark goes, the relive mark shows.</summary>
+    void ShowRelive();
+
     void ShowWin();
 
     void ShowLose();
+
+    /// <summary>Shows the lost-connection mark with true, hides it with false.</summary>
+    void ShowDisConnect(bool isConnect);
 }

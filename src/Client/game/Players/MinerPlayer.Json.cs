@@ -29,6 +29,7 @@ public sealed partial class MinerPlayer
             FirstSweepSq = RecordFields.Int(record, "FirstSweepSq", -1);
             LeftRelive = RecordFields.Int(record, "LeftRelive", 0);
             MinesSqs = RecordFields.IntSet(record, "MinesSqs");
+            ReadMoves(record);
         }
     }
 
@@ -41,7 +42,7 @@ public sealed partial class MinerPlayer
         var mines = new JArray();
         foreach (int sq in MinesSqs)
             mines.Add(sq);
-        return new JObject
+        var record = new JObject
         {
             ["Index"] = Index,
             ["State"] = (int)State,
@@ -53,6 +54,8 @@ public sealed partial class MinerPlayer
             ["LeftRelive"] = LeftRelive,
             ["MinesSqs"] = mines,
         };
+        WriteMoves(record);
+        return record;
     }
 
     /// <summary>

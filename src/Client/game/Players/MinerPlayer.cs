@@ -131,6 +131,8 @@ public sealed partial class MinerPlayer
         FirstSweepSq = -1;
         LeftMines = Info.MinerCount;
         LeftRelive = ReliveTimes;
+        ClearMoves();
+        placement = null;
         Timer?.Init(0);
         foreach (IMineItem item in MineItems.Values)
         {
@@ -141,10 +143,15 @@ public sealed partial class MinerPlayer
         }
     }
 
-    /// <summary>Starts play: the clock continues from the seconds already played.</summary>
+    /// <summary>
+    /// Starts play: the clock continues from the seconds already played. A participant whose game had already ended
+    /// when it was resumed stays ended, its clock showing its final time.
+    /// </summary>
     public void StartGame()
     {
-        State = PlayerState.Playing;
+        bool ended = State == PlayerState.End;
+        if (!ended)
+            State = PlayerState.Playing;
         if (Timer == null)
         {
             Log.Error("Timer NUll");
@@ -152,7 +159,10 @@ public sealed partial class MinerPlayer
         else
         {
             Timer.Init(usedTime);
-            Timer.StartTimer();
+            if (ended)
+                Timer.ShowTime();
+            else
+                Timer.StartTimer();
         }
 
         if (Result is GameResult.Lose or GameResult.Leave)

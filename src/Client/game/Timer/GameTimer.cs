@@ -63,6 +63,13 @@ public sealed class GameTimer : Behaviour
 
     public void StartTimer() => isCount = true;
 
+    /// <summary>Tells the listeners the time counted so far, running or not.</summary>
+    public void ShowTime()
+    {
+        SetParts();
+        UsedTimeFormat?.Invoke(Text(minute), Text(second), Text(milli));
+    }
+
     public void PauseTimer() => isCount = false;
 
     public void StopTimer() => isCount = false;
@@ -72,11 +79,16 @@ public sealed class GameTimer : Behaviour
         if (!isCount)
             return;
         usedTime += Time.DeltaTime;
+        SetParts();
+        UsedTimeFormat?.Invoke(Text(minute), Text(second), Text(milli));
+    }
+
+    private void SetParts()
+    {
         int whole = (int)usedTime;
         minute = whole / 60;
         second = whole % 60;
         milli = (int)((usedTime - whole) * 100);
-        UsedTimeFormat?.Invoke(Text(minute), Text(second), Text(milli));
     }
 
     private static string Text(int value) =>

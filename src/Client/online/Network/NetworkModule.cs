@@ -45,6 +45,7 @@ public sealed partial class NetworkModule : BaseModule
     public void Init(Action cb)
     {
         KLog.Sink = WriteKLog;
+        Online ??= new OnlineResume();
         var ws = new WsClient(() => Time.RealtimeSinceStartup)
         {
             URL = url ?? ServerAddress.Url,

@@ -44,15 +44,29 @@ public sealed class ScanModule : BaseModule
         subscribed = false;
     }
 
+    /// <summary>
+    /// Scans rewarded today: the stored count while the last scan was today, else none, so that a scan in the first
+    /// second of a new day (before the day change is noticed) does not count yesterday's.
+    /// </summary>
+    public int ScansToday
+    {
+        get
+        {
+            long last = LastScanTime;
+            return last >= SUtility.Stamp_Today_00_00_00 && last <= SUtility.Stamp_Today_23_59_59 ? TodayScanTimes : 0;
+        }
+    }
+
     /// <summary>Records one rewarded scan.</summary>
     public void ScanOnce()
     {
+        int before = ScansToday;
         LastScanTime = SUtility.Stamp_NowDateTime;
-        TodayScanTimes++;
+        TodayScanTimes = before + 1;
         CheckNotify();
     }
 
-    public void CheckNotify() => NotifyMark.ChangeNotify(TodayScanTimes < MAX_SCANTIMES);
+    public void CheckNotify() => NotifyMark.ChangeNotify(ScansToday < MAX_SCANTIMES);
 
     private void OnRefreshInfo(ClientEvent evt, object?[] args)
     {

@@ -7,7 +7,7 @@ public static class WaitTipLayout
     public static WaitTip Build(GameObject parent)
     {
         GameObject root = UIParts.Fill("WaitTip", parent);
-        UIParts.Image(root, null, UIPalette.Dimmer with { A = 0.35f });
+        UIParts.Image(root, null, UIPalette.Dimmer with { A = 0.35f }).FillsWindow = true;
         CanvasGroup group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0;
 

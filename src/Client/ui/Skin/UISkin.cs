@@ -14,7 +14,7 @@ public static class UISkin
     public const int PillRadius = 48;
     public const int ShadowBlur = 44;
 
-    private static Sprite? panel, panelTop, button, fieldSprite, fieldOutline, pill, pillOutline, outline, shadow, spinner;
+    private static Sprite? panel, panelTop, button, fieldSprite, fieldOutline, pill, pillOutline, outline, shadow, spinner, fadeDown;
 
     /// <summary>A panel with large rounded corners.</summary>
     public static Sprite Panel => panel ??= RoundedRect("Panel", PanelRadius, roundTop: true, roundBottom: true);
@@ -42,6 +42,9 @@ public static class UISkin
 
     /// <summary>Three quarters of a ring with a fading tail, for the waiting indicator.</summary>
     public static Sprite Spinner => spinner ??= MakeSpinner("Spinner", 128, 12);
+
+    /// <summary>White going from clear at the top to solid at the bottom; tinted, it fades a page out at an edge.</summary>
+    public static Sprite FadeDown => fadeDown ??= Sprite.WholeTexture(Paint("FadeDown", 4, 64, (_, y) => new Color(1, 1, 1, y / 63f)));
 
     /// <summary>A picture from a colour per pixel, rows from the top.</summary>
     public static Texture2D Paint(string name, int width, int height, Func<int, int, Color> pixel)

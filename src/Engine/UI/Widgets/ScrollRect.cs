@@ -91,6 +91,18 @@ public sealed partial class ScrollRect : Behaviour, IInitializePotentialDragHand
         set => SetNormalized(value, 1);
     }
 
+    /// <summary>The share of the content in view along each axis: 1 where all of it fits.</summary>
+    public Vector2 VisibleShare
+    {
+        get
+        {
+            UpdateBounds();
+            return new Vector2(Share(0), Share(1));
+
+            float Share(int axis) => contentBounds.Size[axis] <= viewBounds.Size[axis] + 0.001f ? 1 : viewBounds.Size[axis] / contentBounds.Size[axis];
+        }
+    }
+
     public void StopMovement() => velocity = Vector2.Zero;
 
     public void OnInitializePotentialDrag(PointerEventData e)

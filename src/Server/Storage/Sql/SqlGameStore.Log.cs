@@ -128,6 +128,11 @@ internal sealed partial class SqlGameStore
 
     private static async Task<long> AppendLogAsync(DbConnection connection, DbTransaction? tx, LogEntry entry, CancellationToken ct)
     {
+        if (entry.Booking is { } booking)
+        {
+            await AddBookingAsync(connection, tx, booking, ct).ConfigureAwait(false);
+        }
+
         await using DbCommand command = Command(connection, tx,
             "INSERT INTO event_log (stream, kind, payload, at_ms) VALUES (@stream, @kind, @payload, @at) RETURNING seq");
         Add(command, "stream", entry.Stream);

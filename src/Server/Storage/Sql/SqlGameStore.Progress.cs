@@ -11,7 +11,7 @@ internal sealed partial class SqlGameStore
         ProgressRecord progress;
         await using (DbCommand command = Command(connection, null, """
                          SELECT daily_day, daily_0, daily_1, daily_2, daily_3, daily_4, daily_rewarded,
-                             sign_days, sign_last_day, reward_now, reward_value, reward_done
+                             sign_days, sign_last_day, reward_now, reward_value, reward_done, scan_day, scan_count
                          FROM progress WHERE account_id = @id
                          """))
         {
@@ -33,6 +33,8 @@ internal sealed partial class SqlGameStore
                 RewardNow = ProgressInt(reader, 9),
                 RewardValue = ProgressInt(reader, 10),
                 RewardDone = ProgressInt(reader, 11),
+                ScanDay = reader.GetInt64(12),
+                ScanCount = ProgressInt(reader, 13),
             };
         }
 
@@ -63,12 +65,13 @@ internal sealed partial class SqlGameStore
         await using DbTransaction tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
         await using (DbCommand command = Command(connection, tx, """
                          INSERT INTO progress (account_id, daily_day, daily_0, daily_1, daily_2, daily_3, daily_4, daily_rewarded,
-                             sign_days, sign_last_day, reward_now, reward_value, reward_done)
-                         VALUES (@id, @day, @d0, @d1, @d2, @d3, @d4, @rewarded, @signDays, @signLast, @now, @value, @done)
+                             sign_days, sign_last_day, reward_now, reward_value, reward_done, scan_day, scan_count)
+                         VALUES (@id, @day, @d0, @d1, @d2, @d3, @d4, @rewarded, @signDays, @signLast, @now, @value, @done, @scanDay, @scans)
                          ON CONFLICT (account_id) DO UPDATE SET daily_day = excluded.daily_day, daily_0 = excluded.daily_0,
                              daily_1 = excluded.daily_1, daily_2 = excluded.daily_2, daily_3 = excluded.daily_3, daily_4 = excluded.daily_4,
                              daily_rewarded = excluded.daily_rewarded, sign_days = excluded.sign_days, sign_last_day = excluded.sign_last_day,
-                             reward_now = excluded.reward_now, reward_value = excluded.reward_value, reward_done = excluded.reward_done
+                             reward_now = excluded.reward_now, reward_value = excluded.reward_value, reward_done = excluded.reward_done,
+                             scan_day = excluded.scan_day, scan_count = excluded.scan_count
                          """))
         {
             Add(command, "id", progress.AccountId);
@@ -84,6 +87,8 @@ internal sealed partial class SqlGameStore
             Add(command, "now", (long)progress.RewardNow);
             Add(command, "value", (long)progress.RewardValue);
             Add(command, "done", (long)progress.RewardDone);
+            Add(command, "scanDay", progress.ScanDay);
+            Add(command, "scans", (long)progress.ScanCount);
             await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
 

@@ -35,5 +35,10 @@ internal static partial class SqlSchema
             """,
             "CREATE INDEX owed_rewards_account ON owed_rewards (account_id, id)",
         ]),
+        new(11, "rewarded scans a day",
+        [
+            $"ALTER TABLE progress ADD COLUMN scan_day {d.Int} NOT NULL DEFAULT -1",
+            $"ALTER TABLE progress ADD COLUMN scan_count {d.Int} NOT NULL DEFAULT 0",
+        ]),
     ];
 }

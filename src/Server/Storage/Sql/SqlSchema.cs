@@ -10,6 +10,7 @@ internal static partial class SqlSchema
         .. CollectionSteps(d),
         .. WebSteps(d),
         .. AccountServiceSteps(d),
+        .. DurabilitySteps(d),
     ];
 
     private static Migration Core(SqlDialect d) => new(1, "accounts, tokens, profiles, items, records, log",

@@ -2,6 +2,7 @@ using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using Kestrel.Data.Json;
+using Server.Accounts;
 using Server.Hosting;
 
 namespace Server.Web.Accounts;
@@ -78,7 +79,7 @@ public sealed class LoginDataSigner
     private static bool TryDecode(ReadOnlySpan<char> text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out byte[]? bytes)
     {
         bytes = new byte[Base64Url.GetMaxDecodedLength(text.Length)];
-        if (!Base64Url.TryDecodeFromChars(text, bytes, out int written))
+        if (!Base64UrlText.TryDecode(text, bytes, out int written))
         {
             bytes = null;
             return false;

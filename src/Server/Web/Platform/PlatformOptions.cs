@@ -28,6 +28,12 @@ public sealed class PlatformOptions
     /// <summary>Key of the admin endpoint (header "X-Admin-Key"); empty turns the endpoint off.</summary>
     public string AdminKey { get; set; } = string.Empty;
 
+    /// <summary>Wrong admin keys an address may send in one window; then it is refused, also with the right key, until the window ends.</summary>
+    public int AdminKeyFailuresPerWindow { get; set; } = 5;
+
+    /// <summary>Length of the window that counts wrong admin keys.</summary>
+    public double AdminKeyWindowMinutes { get; set; } = 15;
+
     /// <summary>
     /// The store takes test payments (the desktop's store pays every order at once and tells nobody), so an order
     /// counts as paid once created. Off by default: a server others reach must not sell for nothing. The server the
@@ -76,6 +82,8 @@ public sealed class PlatformOptions
             yield return $"{Section}:{nameof(MaxOrderCount)} must lie between 1 and 1000";
         if (!(UnpaidOrderHours > 0) || !(CoinlessResultMinutes > 0))
             yield return $"{Section}:{nameof(UnpaidOrderHours)} and {nameof(CoinlessResultMinutes)} must be above 0";
+        if (AdminKeyFailuresPerWindow < 1 || !(AdminKeyWindowMinutes > 0))
+            yield return $"{Section}:{nameof(AdminKeyFailuresPerWindow)} must be 1 or more and {nameof(AdminKeyWindowMinutes)} above 0";
 
         var ids = new HashSet<int>();
         foreach (PlatformProduct product in EffectiveProducts)

@@ -8,12 +8,14 @@ using Microsoft.Extensions.Options;
 using Server.Hosting;
 using Server.Storage;
 using Server.Storage.Platform;
+using Server.Web.Accounts;
 
 namespace Server.Web.Platform;
 
 /// <summary>
 /// The operator's endpoint that makes redeem codes: POST JSON with the key of "Platform:AdminKey" in "X-Admin-Key".
-/// Without a configured key the endpoint does not exist (404); a wrong key is refused (401).
+/// Without a configured key the endpoint does not exist (404); a wrong key is refused (401), and an address that sent
+/// too many wrong keys is refused (429) until its window ends, like a user name with too many failed logins.
 /// </summary>
 internal sealed partial class RedeemAdmin
 {
@@ -21,6 +23,7 @@ internal sealed partial class RedeemAdmin
     public const string KeyHeader = "X-Admin-Key";
 
     public const string WrongKey = "Wrong admin key";
+    public const string TooManyWrongKeys = "Too many wrong admin keys from this address; try again in ";
     public const string BadCoins = "\"coins\" must be a whole number from 0 to 1000000";
     public const string BadUses = "\"maxUses\" must be 0 (no limit) or more, \"perPlayer\" 1 or more";
     public const string BadCount = "\"count\" must be from 1 to 1000, and 1 with a \"code\" of your own";
@@ -36,6 +39,7 @@ internal sealed partial class RedeemAdmin
     private readonly PlatformOptions options;
     private readonly GameClock clock;
     private readonly ILogger<RedeemAdmin> logger;
+    private readonly AttemptLimiter wrongKeys;
 
     public RedeemAdmin(IGameStore store, IOptions<PlatformOptions> options, GameClock clock, ILogger<RedeemAdmin> logger)
     {
@@ -43,6 +47,7 @@ internal sealed partial class RedeemAdmin
         this.options = options.Value;
         this.clock = clock;
         this.logger = logger;
+        wrongKeys = new AttemptLimiter(clock, TimeSpan.FromMinutes(this.options.AdminKeyWindowMinutes));
     }
 
     public bool IsOn => options.AdminKey.Length > 0;
@@ -54,9 +59,18 @@ internal sealed partial class RedeemAdmin
             return PlatformAnswer.Bad("Not found", StatusCodes.Status404NotFound);
         }
 
+        string address = request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        if (wrongKeys.IsBlocked(address, options.AdminKeyFailuresPerWindow, out TimeSpan wait))
+        {
+            Log.Locked(logger, address);
+            request.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            return PlatformAnswer.Bad(TooManyWrongKeys + ServiceReply.Wait(wait), StatusCodes.Status429TooManyRequests);
+        }
+
         if (!KeyMatches(request.Headers[KeyHeader].ToString()))
         {
-            Log.Refused(logger, request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "?");
+            wrongKeys.Count(address);
+            Log.Refused(logger, address);
             return PlatformAnswer.Bad(WrongKey, StatusCodes.Status401Unauthorized);
         }
 
@@ -183,5 +197,8 @@ internal sealed partial class RedeemAdmin
 
         [LoggerMessage(EventId = 3022, Level = LogLevel.Warning, Message = "Admin request from {Remote} refused: wrong key")]
         public static partial void Refused(ILogger logger, string remote);
+
+        [LoggerMessage(EventId = 3023, Level = LogLevel.Warning, Message = "Admin request from {Remote} refused: too many wrong keys")]
+        public static partial void Locked(ILogger logger, string remote);
     }
 }

@@ -18,6 +18,14 @@ internal sealed class FakePanel(int index) : IPlayerPanel
 
     public void ShowBoom() => BoomShown = true;
 
+    public void ShowRelive()
+    {
+    }
+
+    public void ShowDisConnect(bool isConnect)
+    {
+    }
+
     public void ShowWin() => WinShown = true;
 
     public void ShowLose() => LoseShown = true;

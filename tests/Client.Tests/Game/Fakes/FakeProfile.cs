@@ -17,6 +17,17 @@ internal sealed class FakeProfile(List<string> events) : IGameProfile
 
     public List<int> CoinChanges { get; } = [];
 
+    public bool NoGuess { get; set; }
+
+    /// <summary>The local games booked, in order.</summary>
+    public List<GameReplay> Booked { get; } = [];
+
+    public List<int> Abandoned { get; } = [];
+
+    public void BookLocalGame(GameReplay replay) => Booked.Add(replay);
+
+    public void BookAbandonedGame(int level) => Abandoned.Add(level);
+
     public int OnlineRelives { get; private set; }
 
     /// <summary>Books the change when the balance allows it, as the server would.</summary>

@@ -27,6 +27,14 @@ internal sealed class FakeSlot : IPlayerSlot
     {
     }
 
+    public void ShowRelive()
+    {
+    }
+
+    public void ShowDisConnect(bool isConnect)
+    {
+    }
+
     public void ShowWin() => WinShown = true;
 
     public void ShowLose() => LoseShown = true;

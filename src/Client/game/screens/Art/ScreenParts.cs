@@ -19,7 +19,9 @@ public static class ScreenParts
     public static Image Background(GameObject parent, string sprite)
     {
         GameObject go = UIParts.Fill("Background", parent);
-        return UIParts.Image(go, ScreenAtlas.Get(ScreenAtlas.Backgrounds, sprite), Color.White);
+        Image image = UIParts.Image(go, ScreenAtlas.Get(ScreenAtlas.Backgrounds, sprite), Color.White);
+        image.FillsWindow = true; // the backdrop goes on into a wider or taller window's bars
+        return image;
     }
 
     /// <summary>A picture of fixed size centred at <paramref name="anchor"/> of its parent; it takes no pointer hits.</summary>

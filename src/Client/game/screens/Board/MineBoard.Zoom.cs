@@ -61,7 +61,7 @@ public sealed partial class MineBoard
     }
 
     /// <summary>Zooms by <paramref name="steps"/> steps (negative: out), kept between the fit factor and 1.</summary>
-    private void ZoomBy(float steps)
+    public void ZoomBy(float steps)
     {
         Vector3 current = Rect.LocalScale;
         float s = current.X;

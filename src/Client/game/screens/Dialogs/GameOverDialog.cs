@@ -85,9 +85,11 @@ public sealed class GameOverDialog : UIBehaviour
             txtBestTime.Value = GameTimer.FormatTimer(best);
         }
 
-        // the surprise flag offer of the first finished game joins here with the unlockable flags
         if (player != null)
+        {
+            player.CheckFlag();
             player.IsFirstGame = false;
+        }
 
         // the advertising module counts the game, then decides on the interstitial
         if (Client.Ins?.Ads is { } ads)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>"UI/RuleDialog": a tall panel with a scrolling page of three headed sections: how to play, the local levels and online battles.</summary>
+/// <summary>"UI/RuleDialog": a tall panel with a scrolling page of four headed sections: how to play, the local levels, online battles and the keyboard.</summary>
 public static class RuleDialogLayout
 {
     public const float Width = 960;
@@ -12,6 +12,7 @@ public static class RuleDialogLayout
         (LString.RuleDialog_Content_Rule_Content_Title1, LString.RuleDialog_Content_Rule_Content_Content1),
         (LString.RuleDialog_Content_Rule_Content_Title2, LString.RuleDialog_Content_Rule_Content_Content2),
         (LString.RuleDialog_Content_Rule_Content_Title2_1, LString.RuleDialog_Content_Rule_Content_Content2_1),
+        (LString.RuleDialog_Content_Rule_Content_Title4, LString.RuleDialog_Content_Rule_Content_Content4),
     ];
 
     public static GameObject Build()
@@ -32,7 +33,7 @@ public static class RuleDialogLayout
         rt.Pivot = new Vector2(0.5f, 1);
         rt.SizeDelta = Vector2.Zero;
         VerticalLayoutGroup column = page.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new RectOffset(16, 16, 12, 40);
+        column.Padding = new RectOffset(16, 40, 12, 40);
         column.Spacing = 22;
         column.ChildControlWidth = true;
         column.ChildControlHeight = true;
@@ -59,9 +60,38 @@ public static class RuleDialogLayout
         scroll.Content = rt;
         scroll.Horizontal = false;
         dialog.Scroll = scroll;
+        ShowsItScrolls(rule, scroll);
 
         DialogFrame.Finish(root, panel);
         DialogFrame.CloseButton(panel, dialog.OnCloseClick);
         return root;
+    }
+
+    /// <summary>Fades where there is more to read above or below, and a thumb along the right edge.</summary>
+    private static void ShowsItScrolls(GameObject rule, ScrollRect scroll)
+    {
+        GameObject top = UIParts.TopStrip("FadeTop", rule, 80);
+        UIParts.Image(top, UISkin.FadeDown, UIPalette.Panel, raycast: false).RectTransform.LocalScale = new Vector3(1, -1, 1);
+        GameObject bottom = UIParts.BottomStrip("FadeBottom", rule, 120);
+        UIParts.Image(bottom, UISkin.FadeDown, UIPalette.Panel, raycast: false);
+
+        var bar = new GameObject("Bar", rule);
+        RectTransform rt = bar.Transform;
+        rt.AnchorMin = new Vector2(1, 0);
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(1, 0.5f);
+        rt.SizeDelta = new Vector2(12, -24);
+        rt.AnchoredPosition = new Vector2(-6, 0);
+        GameObject track = UIParts.Fill("Track", bar);
+        UIParts.Image(track, UISkin.Pill, UIPalette.Field, raycast: false);
+        GameObject thumb = new("Thumb", bar);
+        UIParts.Image(thumb, UISkin.Pill, UIPalette.TextHint, raycast: false);
+
+        ScrollIndicator indicator = bar.AddComponent<ScrollIndicator>();
+        indicator.Scroll = scroll;
+        indicator.Track = track;
+        indicator.Thumb = thumb.Transform;
+        indicator.TopFade = top;
+        indicator.BottomFade = bottom;
     }
 }

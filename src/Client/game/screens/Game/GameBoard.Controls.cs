@@ -49,9 +49,9 @@ public sealed partial class GameBoard
 
     protected override void Update()
     {
-        if (IsLocal)
-            return;
-        goReconecting?.SetActive(Client.Ins?.Network is not { IsLogin: true });
+        // a local game shows the loading panel only while it looks for a board without guessing
+        if (!IsLocal)
+            goReconecting?.SetActive(Client.Ins?.Network is not { IsLogin: true });
         if (goLoading is { ActiveSelf: true } && Controller is { LoadingAllCount: > 0 } controller)
         {
             float value = Math.Clamp(controller.LoadingValue / (float)controller.LoadingAllCount, 0, 1);

@@ -10,6 +10,12 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
 {
     public const string UIName = "UI/GameBoard";
 
+    /// <summary>Seconds of the fade to black and back around an in-game resume.</summary>
+    public const float FadeTime = 0.2f;
+
+    /// <summary>Seconds the start banner stays once the game has started.</summary>
+    public const float StartBannerSeconds = 1.2f;
+
     private readonly Action<ClientEvent, object?[]> onRestart;
     private readonly GameDialogs dialogs = new();
     private GameTimer? listenedTimer;
@@ -53,6 +59,21 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
     /// <summary>The level's name and size over the counter.</summary>
     public Text? txtLevel { get; set; }
 
+    /// <summary>The row of the other participants' panels; shown in an online game only.</summary>
+    public GameObject? goPlayers { get; set; }
+
+    /// <summary>The area the player's board fills; an online game gives its lower part to the panels.</summary>
+    public RectTransform? boardArea { get; set; }
+
+    /// <summary>The tap-mode switch, which sits just below the board.</summary>
+    public RectTransform? optSwitch { get; set; }
+
+    /// <summary>A black cover over the whole screen, faded in and out around an in-game resume.</summary>
+    public CanvasGroup? fade { get; set; }
+
+    /// <summary>Where the board area and the tap-mode switch go in each mode; set by the layout.</summary>
+    public Action<bool>? Arrange { get; set; }
+
     /// <summary>The controller on this screen's object.</summary>
     public MineSweeper? Controller => GetComponent<MineSweeper>();
 
@@ -81,6 +102,8 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
         goReconecting?.SetActive(false);
         goLoading?.SetActive(!IsLocal);
         goGameStart?.SetActive(false);
+        goPlayers?.SetActive(!IsLocal);
+        Arrange?.Invoke(!IsLocal);
 
         MineSweeper? controller = Controller;
         controller?.GameRestart.Register(onRestart);
@@ -182,7 +205,13 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
     {
         goLoading?.SetActive(isLoading);
         if (!isLoading)
+        {
+            // the game has started: the start banner has said its word
+            if (goGameStart is { ActiveSelf: true } banner)
+                Tweens.Sequence().AppendInterval(StartBannerSeconds).AppendCallback(() => banner.SetActive(false)).SetTarget(banner);
             return;
+        }
+
         MineSweeper? controller = Controller;
         if (loadingSlide != null && controller is { LoadingAllCount: > 0 })
             loadingSlide.Value = controller.LoadingValue / (float)controller.LoadingAllCount;
@@ -214,7 +243,30 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
         base.OnDestroy();
     }
 
-    private void ListenTo(GameTimer? timer)
+    /// <summary>
+    /// Fades the screen to black over half of <see cref="FadeTime"/>, runs <paramref name="atBlack"/>, and fades back.
+    /// </summary>
+    public void FadeThrough(Action atBlack)
+    {
+        if (fade == null)
+        {
+            atBlack();
+            return;
+        }
+
+        Tweens.Kill(fade);
+        fade.GameObject.SetActive(true);
+        fade.BlocksRaycasts = true;
+        Tweens.Sequence()
+            .Append(Tweens.To(() => fade.Alpha, a => fade.Alpha = a, 1f, FadeTime / 2))
+            .AppendCallback(atBlack)
+            .Append(Tweens.To(() => fade.Alpha, a => fade.Alpha = a, 0f, FadeTime / 2))
+            .AppendCallback(() => fade.GameObject.SetActive(false))
+            .SetTarget(fade);
+    }
+
+    /// <summary>Shows the clock of <paramref name="timer"/> in the screen's clock: the player's own, or a watched participant's.</summary>
+    public void ListenTo(GameTimer? timer)
     {
         if (listenedTimer != null)
             listenedTimer.UsedTimeFormat -= ShowUsedTime;
@@ -231,7 +283,7 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
             return;
         txtLevel.Value = IsLocal
             ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}  ·  {1} × {2}", LocalizedUtil.T(LevelNameKey(game.Level)), game.BoardX, game.BoardY)
-            : string.Empty;
+            : LocalizedUtil.T(LString.RuleDialog_Content_Rule_Content_Title2_1);
     }
 
     /// <summary>The text key of a local level's name.</summary>

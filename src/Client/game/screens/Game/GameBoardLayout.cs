@@ -12,6 +12,14 @@ public static class GameBoardLayout
     public const float BoardTop = 440;
     public const float BoardBottom = 170;
 
+    /// <summary>Online, the player's board ends above the switch, which stands on the row of the others' panels.</summary>
+    public const float OnlineBoardBottom = 690;
+    public const float PlayersHeight = 520;
+    public const float PlayersBottom = 24;
+
+    /// <summary>Centre of the reconnecting and watching marks below the screen's top edge: on the title.</summary>
+    public const float MarkTop = 106;
+
     private static readonly Color HudTint = new(0.09f, 0.13f, 0.33f, 0.96f);
 
     public static GameObject Build()
@@ -29,13 +37,28 @@ public static class GameBoardLayout
         area.Transform.OffsetMin = new Vector2(16, BoardBottom);
         area.Transform.OffsetMax = new Vector2(-16, -BoardTop);
         controller.Board = MineBoardLayout.Build(area);
+        board.boardArea = area.Transform;
 
+        // after the board, so that a watched small board grows over it
+        board.goPlayers = PlayerUILayout.BuildRow(root, controller, PlayersHeight, PlayersBottom);
         BuildOpt(root, board);
         BuildEffects(root, area, board);
+        board.fade = BuildFade(root);
+        board.Arrange = online =>
+        {
+            area.Transform.OffsetMin = new Vector2(16, online ? OnlineBoardBottom : BoardBottom);
+            board.optSwitch?.SetAnchoredY(online ? PlayersBottom + PlayersHeight + 84 : BoardBottom + 80);
+            // the loading panel covers the board wherever it is
+            if (board.goLoading is { } loading)
+                loading.Transform.OffsetMin = area.Transform.OffsetMin;
+        };
 
         ScreenBackKey back = root.AddComponent<ScreenBackKey>();
         back.Group = () => GameBoard.Group;
         back.OnBack = board.OnQuitClick;
+        KeyboardPlay keys = root.AddComponent<KeyboardPlay>();
+        keys.Group = () => GameBoard.Group;
+        keys.Board = () => controller.Board;
         return root;
     }
 
@@ -102,6 +125,7 @@ public static class GameBoardLayout
     private static void BuildOpt(GameObject root, GameBoard board)
     {
         GameObject opt = UIParts.Box("Opt", root, new Vector2(420, 136), new Vector2(0.5f, 0), new Vector2(0, BoardBottom + 80));
+        board.optSwitch = opt.Transform;
         Image back = UIParts.Image(opt, ScreenAtlas.Get(ScreenAtlas.UI, "input"), Color.White);
         ScreenParts.MakeButton(opt, back, board.OnChangeOptClick);
         board.goSweep = Lit(opt, "GoSweep", new Vector2(-102, 0));
@@ -144,16 +168,30 @@ public static class GameBoardLayout
         start.AddComponent<OnUIShowTween>();
         board.goGameStart = start;
 
-        GameObject reconnecting = Pill(effect, "Reconecting", new Vector2(0, -BoardTop - 60), LString.MOD_NETWORK_LOGIN);
+        // both marks take the title's place between quit and pause, clear of the board
+        GameObject reconnecting = Pill(effect, "Reconecting", new Vector2(0, -MarkTop), LString.MOD_NETWORK_LOGIN);
         Image spinner = ScreenParts.Picture(reconnecting, "Spinner", UISkin.Spinner, new Vector2(60, 60), new Vector2(0, 0.5f), new Vector2(60, 0));
         spinner.Color = UIPalette.Accent;
         spinner.RectTransform.RotateTo(-360, 1f).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
         board.goReconecting = reconnecting;
 
-        GameObject watching = Pill(effect, "Watching", new Vector2(0, -BoardTop - 60), LString.GameBoard_Bottom_Players_OtherPlayer_GoWatch);
+        GameObject watching = Pill(effect, "Watching", new Vector2(0, -MarkTop), LString.GameBoard_Bottom_Players_OtherPlayer_GoWatch);
         ScreenParts.Picture(watching, "Eye", ScreenAtlas.Get(ScreenAtlas.Game, "g_watch"), new Vector2(64, 64), new Vector2(0, 0.5f), new Vector2(60, 0));
         board.goWatching = watching;
     }
+
+    /// <summary>A black cover over everything, switched off until a fade needs it.</summary>
+    private static CanvasGroup BuildFade(GameObject root)
+    {
+        GameObject go = UIParts.Fill("Fade", root);
+        UIParts.Image(go, null, Color.Black);
+        CanvasGroup group = go.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        go.SetActive(false);
+        return group;
+    }
+
+    private static void SetAnchoredY(this RectTransform rt, float y) => rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
 
     private static GameObject Pill(GameObject parent, string name, Vector2 offset, string key)
     {

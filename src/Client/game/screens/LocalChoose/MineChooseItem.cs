@@ -52,8 +52,8 @@ public sealed class MineChooseItem : Behaviour
         GameBoard.Show();
     }
 
-    /// <summary>The level's ranking; its dialog is not in the game yet.</summary>
-    public void OnRankClick() => NotOpenTip.Show();
+    /// <summary>The level's best times.</summary>
+    public void OnRankClick() => RankDialog.Show(level);
 
     private bool IsLocked => (Client.Ins?.Player?.LocalLevel ?? 0) < level;
 
