@@ -27,6 +27,10 @@ internal sealed class BenchOptions
           --breakdown          time the game server's grain calls and store calls, printed after each phase
           --no-saturation      only the human-rate phase
           --only server|peer   run one of the two
+          --processes LIST     run the game server as separate programs instead, a cluster of each count in LIST
+                               (e.g. 1,2,3) in turn on one PostgreSQL, the players spread over their gateways
+          --postgres CONN      the PostgreSQL connection string for --processes (default: MINESWEEPER_BENCH_POSTGRES);
+                               each run makes a schema of its own there and drops it after
           --help               this text
         """;
 
@@ -64,6 +68,11 @@ internal sealed class BenchOptions
     public bool RunPeer { get; private set; } = true;
 
     public bool Help { get; private set; }
+
+    /// <summary>The cluster sizes to run the game server at, as separate programs; empty: the server in this process.</summary>
+    public IReadOnlyList<int> Processes { get; private set; } = [];
+
+    public string? Postgres { get; private set; } = Environment.GetEnvironmentVariable("MINESWEEPER_BENCH_POSTGRES") is { Length: > 0 } given ? given : null;
 
     /// <summary>The operations per second of one player at the human rate.</summary>
     public double HumanRate => 1000 / IntervalMs;
@@ -127,6 +136,26 @@ internal sealed class BenchOptions
                     break;
                 case "--log-flush-seconds":
                     o.LogFlushSeconds = Number(args, ref i, name, 0.1, 24 * 3600);
+                    break;
+                case "--processes":
+                    string list = Value(args, ref i, name);
+                    try
+                    {
+                        o.Processes = [.. list.Split(',').Select(n => int.Parse(n, NumberStyles.None, CultureInfo.InvariantCulture))];
+                    }
+                    catch (FormatException)
+                    {
+                        throw new ArgumentException($"--processes takes counts separated by commas, not '{list}'");
+                    }
+
+                    if (o.Processes.Count == 0 || o.Processes.Any(n => n is < 1 or > 16))
+                    {
+                        throw new ArgumentException("--processes takes counts from 1 to 16");
+                    }
+
+                    break;
+                case "--postgres":
+                    o.Postgres = Value(args, ref i, name);
                     break;
                 case "--ratio":
                     o.RatioGoal = Number(args, ref i, name, 0, 100);

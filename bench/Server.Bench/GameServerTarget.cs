@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Server.Desks;
-using Server.Games;
 using Server.Hosting;
 
 namespace Server.Bench;
@@ -15,8 +12,6 @@ namespace Server.Bench;
 /// </summary>
 internal sealed class GameServerTarget : ITarget
 {
-    private const int ParallelLogins = 32;
-
     private readonly RunningGameServer server;
     private readonly string folder;
     private readonly List<Player> players = [];
@@ -85,64 +80,7 @@ internal sealed class GameServerTarget : ITarget
     {
         await LeaveAsync().ConfigureAwait(false);
         var url = new Uri(server.Url);
-        int count = tables * Table.Size;
-        var seated = new (Player Player, int Desk, JsonElement Record)[count];
-        using var gate = new SemaphoreSlim(ParallelLogins);
-        await Task.WhenAll(Enumerable.Range(0, count).Select(async n =>
-        {
-            await gate.WaitAsync(ct).ConfigureAwait(false);
-            try
-            {
-                Player player = await Player.ConnectAsync(url, n, ct).ConfigureAwait(false);
-                lock (players)
-                {
-                    players.Add(player);
-                }
-
-                string udid = "bench-" + Guid.NewGuid().ToString("N");
-                (await player.RequestAsync("User.Online", $"{{\"pkgType\":\"bench\",\"udid\":\"{udid}\",\"tv\":false}}", ct).ConfigureAwait(false)).Ok("User.Online");
-                JsonElement desk = (await player.RequestAsync("Desk.Join", "{\"mode\":0}", ct).ConfigureAwait(false)).Ok("Desk.Join");
-                player.Index = desk.GetProperty("myPlayer").GetProperty("index").GetInt32();
-                (await player.RequestAsync("Desk.ChangeReady", "{\"ready\":true}", ct).ConfigureAwait(false)).Ok("Desk.ChangeReady");
-                seated[n] = (player, desk.GetProperty("id").GetInt32(), desk);
-            }
-            finally
-            {
-                gate.Release();
-            }
-        })).ConfigureAwait(false);
-
-        foreach (IGrouping<int, (Player Player, int Desk, JsonElement Record)> desk in seated.GroupBy(s => s.Desk))
-        {
-            Player[] seats = [.. desk.Select(s => s.Player).OrderBy(p => p.Index)];
-            if (seats.Length != Table.Size || seats.Select(p => p.Index).Where((index, i) => index != i).Any())
-            {
-                throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"desk {desk.Key} seated {seats.Length} players at {string.Join(",", seats.Select(p => p.Index))}"));
-            }
-
-            var table = new Table(desk.Key, seats);
-            foreach (Player p in seats)
-            {
-                p.Table = table;
-            }
-        }
-
-        await Task.WhenAll(seated.Select(s => s.Player.Started)).WaitAsync(TimeSpan.FromSeconds(60), ct).ConfigureAwait(false);
-
-        // The first sweep places each player's mines; from them the player knows which squares are safe.
-        await Task.WhenAll(seated.Select(async s =>
-        {
-            JsonElement record = s.Record;
-            var board = new Board(record.GetProperty("boardX").GetInt32(), record.GetProperty("boardY").GetInt32(), record.GetProperty("mineCount").GetInt32());
-            int first = Square.Of(board.Width / 2, board.Height / 2);
-            JsonElement answer = (await s.Player.RequestAsync("Game.AddOperate", $"{{\"pos\":{first},\"type\":{Wire.Sweep},\"isFirst\":true}}", ct).ConfigureAwait(false))
-                .Ok("Game.AddOperate");
-            board.SetMines(answer.GetProperty("minePos").EnumerateArray().Select(m => m.GetInt32()));
-            board.Open(first);
-            s.Player.Moves = new Moves(board, new Random(s.Player.Number), options.SweepShare);
-        })).ConfigureAwait(false);
-
-        return [.. seated.Select(s => s.Player).OrderBy(p => p.Number)];
+        return await Seating.SeatAsync(_ => url, players, tables, options, ct).ConfigureAwait(false);
     }
 
     public ValueTask SendAsync(Player player, int pos, int type, CancellationToken ct) => player.OperateAsync(pos, type, ct);

@@ -15,4 +15,7 @@ internal interface ITarget : IAsyncDisposable
 
     /// <summary>After each phase: what the server can tell about it (nothing, unless asked for).</summary>
     void AfterPhase(string load);
+
+    /// <summary>CPU time used so far by the target's programs outside this process (none for a server in this process).</summary>
+    TimeSpan OutsideCpu => TimeSpan.Zero;
 }

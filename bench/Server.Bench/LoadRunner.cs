@@ -42,11 +42,13 @@ internal sealed class LoadRunner
         }
 
         ProcessMeter before = ProcessMeter.Read();
+        TimeSpan outsideBefore = target.OutsideCpu;
         long start = Stopwatch.GetTimestamp() + (long)(Lead.TotalSeconds * Stopwatch.Frequency);
         long end = start + (long)(seconds * Stopwatch.Frequency);
         phase.Open(start, end);
         await Task.WhenAll(players.Select(p => SendLoopAsync(p, phase.LogOf(p), ratePerPlayer, start, end, new Random(++seed), ct))).ConfigureAwait(false);
-        ProcessCost cost = ProcessMeter.Read().Since(before);
+        ProcessMeter after = ProcessMeter.Read();
+        ProcessCost cost = after.Since(before).Plus(target.OutsideCpu - outsideBefore, Stopwatch.GetElapsedTime(before.Taken, after.Taken).TotalSeconds);
 
         var drain = Stopwatch.StartNew();
         while (phase.Outstanding(players) > 0 && drain.Elapsed < DrainLimit && players.All(p => !p.IsClosed))

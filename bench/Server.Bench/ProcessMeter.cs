@@ -26,4 +26,8 @@ internal readonly record struct ProcessMeter(TimeSpan Cpu, long Allocated, int G
 }
 
 /// <summary>Cores busy on average, CPU time, bytes allocated, collections, the share of time paused for them, pool threads at the end.</summary>
-internal readonly record struct ProcessCost(double Cores, TimeSpan Cpu, long Allocated, int Gen0, int Gen2, double PausedShare, int PoolThreads);
+internal readonly record struct ProcessCost(double Cores, TimeSpan Cpu, long Allocated, int Gen0, int Gen2, double PausedShare, int PoolThreads)
+{
+    /// <summary>With the CPU time of programs outside this process over the same seconds (their allocations are not known here).</summary>
+    public ProcessCost Plus(TimeSpan outside, double seconds) => this with { Cpu = Cpu + outside, Cores = Cores + outside.TotalSeconds / seconds };
+}

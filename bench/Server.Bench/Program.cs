@@ -40,7 +40,14 @@ Report.Header();
 var results = new List<PhaseResult>();
 try
 {
-    if (o.RunServer)
+    if (o.RunServer && o.Processes.Count > 0)
+    {
+        foreach (int count in o.Processes)
+        {
+            results.AddRange(await Ladder.RunAsync(await ClusterTarget.StartAsync(count, o, stop.Token), o, stop.Token));
+        }
+    }
+    else if (o.RunServer)
     {
         results.AddRange(await Ladder.RunAsync(await GameServerTarget.StartAsync(o, stop.Token), o, stop.Token));
     }
@@ -53,6 +60,13 @@ try
 catch (OperationCanceledException) when (stop.IsCancellationRequested)
 {
     Console.WriteLine("stopped");
+}
+
+if (o.Processes.Count > 0)
+{
+    // A cluster's run has no goal of its own: it shows how throughput and latency grow with the programs.
+    Report.PrintScaling(results, o);
+    return 0;
 }
 
 return Report.Print(results, o) ? 0 : 1;

@@ -82,6 +82,45 @@ internal static class Report
         return met;
     }
 
+    /// <summary>
+    /// The runs of the game server as clusters of several programs: every phase and its cost, then for each count its
+    /// human-rate and best clean step, how they compare with one program and with the forwarder of the same run.
+    /// </summary>
+    public static void PrintScaling(IReadOnlyList<PhaseResult> results, BenchOptions o)
+    {
+        Console.WriteLine();
+        Console.WriteLine("Every phase (cores and cpu: this process with the players, and every server program):");
+        Header();
+        foreach (PhaseResult r in results)
+        {
+            Row(r);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"server",-12} {"load",-6} {"op/s/pl",8} {"cores",6} {"cpu us/mirror",14} {"answer p50",11} {"answer p99",11}"));
+        foreach (PhaseResult r in results)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r.Target,-12} {r.Load,-6} {r.RatePerPlayer,8:0.#} {r.Cost.Cores,6:0.00} {r.CpuMicrosPerMirror,14:0.0} {Ms(r.Answer.P50),11} {Ms(r.Answer.P99),11}"));
+        }
+
+        (PhaseResult? peer, _) = Best(results, Peer, o);
+        PhaseResult? one = null;
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scaling (best clean step: every mirror delivered, p99 under {o.P99GoalMs:0.#} ms):"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{"programs",-12} {"human mirrors/s",16} {"human p99",10} {"best mirrors/s",15} {"its p99",8} {"at op/s/pl",11} {"vs 1",6} {"vs forwarder",13}"));
+        foreach (string target in results.Select(r => r.Target).Where(t => t != Peer).Distinct())
+        {
+            PhaseResult? human = results.FirstOrDefault(r => r.Target == target && r.Load == Human);
+            (PhaseResult? best, _) = Best(results, target, o);
+            one ??= best;
+            string vsOne = best is not null && one is not null ? (best.DeliveredPerSecond / one.DeliveredPerSecond).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
+            string vsPeer = best is not null && peer is not null ? (best.DeliveredPerSecond / peer.DeliveredPerSecond).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{target,-12} {(human is null ? "-" : human.DeliveredPerSecond.ToString("0", CultureInfo.InvariantCulture)),16} {P99(human),10} {(best is null ? "-" : best.DeliveredPerSecond.ToString("0", CultureInfo.InvariantCulture)),15} {P99(best),8} {(best is null ? "-" : best.RatePerPlayer.ToString("0.#", CultureInfo.InvariantCulture)),11} {vsOne,6} {vsPeer,13}"));
+        }
+    }
+
     /// <summary>The clean step under the latency goal with the most mirrors, and whether a later step broke the goal.</summary>
     private static (PhaseResult? Best, bool Saturated) Best(IReadOnlyList<PhaseResult> results, string target, BenchOptions o)
     {

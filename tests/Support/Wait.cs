@@ -7,7 +7,10 @@ internal static class Wait
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
 
-    public static void Until(Func<bool> condition, Action pump, string what)
+    public static void Until(Func<bool> condition, Action pump, string what) => Until(condition, pump, what, Limit);
+
+    /// <summary>The same with a limit of its own, for what takes longer by nature (a cluster noticing a server gone).</summary>
+    public static void Until(Func<bool> condition, Action pump, string what, TimeSpan limit)
     {
         long start = Stopwatch.GetTimestamp();
         while (true)
@@ -18,9 +21,9 @@ internal static class Wait
                 return;
             }
 
-            if (Stopwatch.GetElapsedTime(start) > Limit)
+            if (Stopwatch.GetElapsedTime(start) > limit)
             {
-                throw new TimeoutException($"Waited {Limit.TotalSeconds} s for {what}");
+                throw new TimeoutException($"Waited {limit.TotalSeconds} s for {what}");
             }
 
             Thread.Sleep(2);

@@ -6,12 +6,12 @@ namespace Desktop.Demo;
 
 /// <summary>
 /// The progression screens for the showcase, each opened through its real button against the game's own server:
-/// avatars, flags, tasks, sign (the sign-in), rank (by rank score), ranklevel (the best times of "--level"), info
+/// avatars, flags, tasks, sign (the sign-in), signed (just signed), rank (by rank score), ranklevel (the best times of "--level"), info
 /// (the player's information). "rankdemo" fills the ranking with made-up players, for a look at a full list.
 /// </summary>
 internal static class ProgressShowcase
 {
-    public static readonly string[] Screens = ["avatars", "flags", "tasks", "sign", "rank", "ranklevel", "rankdemo", "info"];
+    public static readonly string[] Screens = ["avatars", "flags", "tasks", "sign", "signed", "rank", "ranklevel", "rankdemo", "info"];
 
     public static IEnumerator Run(Showcase showcase, Func<string, IEnumerator> press)
     {
@@ -32,10 +32,16 @@ internal static class ProgressShowcase
             case "sign":
                 yield return press("Bottom/Items/Sign");
                 break;
+            case "signed":
+                yield return press("Bottom/Items/Sign");
+                yield return press("SmallBtnLeft");
+                break;
             case "rank":
                 yield return press("Bottom/Items/Rank");
                 break;
             case "ranklevel":
+                if (Client.Ins?.Player is { } player && player.LocalLevel < showcase.Level)
+                    player.LocalLevel = showcase.Level;
                 yield return press("BtnLocal");
                 yield return press((showcase.Level == 0 ? "MineChoose" : "MineChoose_" + showcase.Level) + "/Rank/SmallBtnRight");
                 break;

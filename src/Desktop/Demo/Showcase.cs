@@ -7,7 +7,7 @@ namespace Desktop.Demo;
 
 /// <summary>
 /// Takes the game to one screen by itself, for screenshots and frame timings: "--lang" stores a language as the
-/// settings would, "--show" names the screen (menu, levels, rules, dialog, game, pause, relive, video, lost, won, scan, keys and the online ones), "--level" the
+/// settings would, "--show" names the screen (menu, levels, rules, dialog, game, pause, relive, video, lost, won, scan, keys, figures, stats, replay and the online ones), "--level" the
 /// local level to play and "--seed" the board. Moves go through the window's own pointer input.
 /// </summary>
 public sealed class Showcase
@@ -18,15 +18,16 @@ public sealed class Showcase
         + "                      --lang system follows the desktop's language again\n"
         + "  --show SCREEN       take the game to one screen by itself (on a throwaway profile and a server of its own,\n"
         + "                      never the player's): menu, levels, rules, dialog, game, pause, relive, video, lost, won,\n"
-        + "                      scan, keys; online match, online, watch, result; avatars, flags, tasks, sign, rank,\n"
-        + "                      ranklevel, rankdemo, info; settings, store, login, register, bindcard\n"
+        + "                      scan, keys, figures, stats, replay; online match, online, watch, result; avatars, flags,\n"
+        + "                      tasks, sign, signed, rank, ranklevel, rankdemo, info; settings, store, login, register,\n"
+        + "                      bindcard\n"
         + "  --level 0-5         the local level a showcase plays (default 0)\n"
         + "  --seed N            the board a showcase plays (default 7)";
 
     /// <summary>The value of "--lang" that forgets the chosen language.</summary>
     public const string SystemLanguage = "system";
 
-    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "game", "pause", "relive", "video", "lost", "won", "scan", "keys", .. OnlineShowcase.Screens];
+    private static readonly string[] Screens = ["menu", "levels", "rules", "dialog", "game", "pause", "relive", "video", "lost", "won", "scan", "keys", "figures", .. StatsShowcase.Screens, .. OnlineShowcase.Screens];
 
     public string? Language { get; private set; }
 

@@ -35,6 +35,9 @@ internal sealed class ShowcaseDriver : Behaviour
             case "match" or "online" or "watch" or "result":
                 yield return OnlineShowcase.Run(Showcase.Screen, Press, Click);
                 break;
+            case var screen when StatsShowcase.Screens.Contains(screen):
+                yield return StatsShowcase.Run(Showcase, Press);
+                break;
             case var screen when ProgressShowcase.Screens.Contains(screen):
                 yield return ProgressShowcase.Run(Showcase, Press);
                 break;
@@ -100,11 +103,18 @@ internal sealed class ShowcaseDriver : Behaviour
                 foreach (KeyCode step in KeysToCovered(me, game))
                     yield return Key(step);
                 break;
-            case "won":
+            case "won" or "figures":
                 foreach (IMineItem item in me.MineItemList.ToArray())
                 {
                     if (item.Info.State == MineState.Normal && !item.Info.IsMinde)
                         yield return PressCell(me, item.Info.MineSq);
+                }
+
+                // the result's figures, past the surprise flag a first finished game offers over them
+                if (Showcase.Screen == "figures")
+                {
+                    yield return new WaitUntil(() => SceneManager.FindDeep("CommonDialog") != null);
+                    yield return Press("CommonDialog/Content/Buttons/BtnCancel");
                 }
 
                 break;

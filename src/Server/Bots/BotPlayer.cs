@@ -26,6 +26,19 @@ public sealed class BotPlayer
         MistakeRate = low + random.NextDouble() * (high - low);
     }
 
+    /// <summary>A computer player as a desk's saved state left it; its next step is planned anew.</summary>
+    internal BotPlayer(Random random, BotOptions options, double speed, double mistakeRate, int moves, int? flagAfterRelive)
+        : this(random, options)
+    {
+        Speed = speed;
+        MistakeRate = mistakeRate;
+        Moves = moves;
+        this.flagAfterRelive = flagAfterRelive;
+    }
+
+    /// <summary>The mine it relived, which it flags next.</summary>
+    internal int? FlagAfterRelive => flagAfterRelive;
+
     /// <summary>Multiplies thinking times: below 1 a quick player, above 1 a slow one.</summary>
     public double Speed { get; }
 

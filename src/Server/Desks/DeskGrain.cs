@@ -13,15 +13,18 @@ namespace Server.Desks;
 
 /// <summary>
 /// Hosts a <see cref="DeskCore"/>: gives it the game clock, carries its pushes to the players' connections, books
-/// the rewards it decides, writes its move log and wakes it with a grain timer when something falls due. The timer
-/// looks at the clock at least every <see cref="DeskOptions.MaxTickMilliseconds"/>, so a game clock that jumps (as a
-/// test's does) is caught up with quickly.
+/// the rewards it decides, writes its move log with its saved state and wakes it with a grain timer when something
+/// falls due. The timer looks at the clock at least every <see cref="DeskOptions.MaxTickMilliseconds"/>, so a game
+/// clock that jumps (as a test's does) is caught up with quickly. An activation that finds a saved state goes on
+/// from it (DeskGrain.Saved.cs).
 /// </summary>
 internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 {
     public const string LogKind = "moves";
     public const string NotPaid = "The relive has not been paid";
     public const string NoDesk = "No such desk";
+
+    private const long AwardRetryMs = 1000;
 
     private readonly IGameStore store;
     private readonly GameClock clock;
@@ -38,6 +41,9 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     private bool wasOpen;
     private bool startTold;
 
+    // Awards decided and written with the saved state, not yet booked.
+    private readonly List<GameAward> pendingAwards = [];
+
     public DeskGrain(IGameStore store, GameClock clock, IOptions<DeskOptions> options, ILogger<DeskGrain> logger)
     {
         this.store = store;
@@ -52,7 +58,12 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
     private IGameProgressSink? Progress => ServiceProvider.GetService<IGameProgressSink>();
 
-    /// <summary>A desk leaves only once its move log is on disk.</summary>
+    public override async Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        await RestoreAsync(cancellationToken).ConfigureAwait(true);
+    }
+
+    /// <summary>A desk leaves only once its move log, and with it its saved state, is on disk.</summary>
     public override async Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
     {
         if (core is { HasLog: true })
@@ -162,6 +173,12 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
     public Task<string?> Unfinished(long accountId) => Task.FromResult(core?.Unfinished(accountId, Now)?.ToString());
 
+    public Task<bool> Holds(long accountId, Guid session)
+    {
+        bool nothingToLose = core?.Find(accountId) is not { Watching: true } || core.State != GameState.Playing;
+        return Task.FromResult(nothingToLose || (links.TryGetValue(accountId, out Link? link) && link.Session == session));
+    }
+
     public async Task<DeskReply> Operate(long accountId, int square, int type, bool isFirst) =>
         await RunAsync(c => c.Operate(accountId, square, type, isFirst, Now)).ConfigureAwait(true);
 
@@ -268,23 +285,38 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
     }
 
-    /// <summary>What every call and tick leaves behind: rewards, freed seats, a reopened desk, the log, the next wake-up.</summary>
+    /// <summary>
+    /// What every call and tick leaves behind: rewards, freed seats, a reopened desk, the log with the saved state,
+    /// the next wake-up. The start and every end are written before anything else happens, so that a desk that goes
+    /// on elsewhere never plays a game again that has started or ended here.
+    /// </summary>
     private async Task AfterAsync()
     {
         DeskCore desk = core!;
+        bool started = false;
         if (!startTold && desk.State != GameState.NotStart)
         {
             startTold = true;
+            started = true;
             foreach (long account in desk.Seats.Where(s => s.IsHuman).Select(s => s.AccountId!.Value))
             {
                 Progress?.GameStarted(account, DeskId);
             }
         }
 
-        foreach (GameAward award in desk.TakeAwards())
+        List<GameAward> decided = desk.TakeAwards();
+        pendingAwards.AddRange(decided);
+        if (decided.Count > 0 || started)
         {
-            await BookAsync(award).ConfigureAwait(true);
-            Progress?.GameEnded(award);
+            await FlushAsync().ConfigureAwait(true);
+        }
+
+        foreach (GameAward award in pendingAwards.ToList())
+        {
+            if (await BookAsync(award).ConfigureAwait(true))
+            {
+                pendingAwards.Remove(award);
+            }
         }
 
         foreach (long account in desk.TakeVacated())
@@ -311,33 +343,34 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         Schedule();
-        if (desk.IsClosed && !desk.HasLog)
+        if (desk.IsClosed && !desk.HasLog && pendingAwards.Count == 0)
         {
+            await ForgetAsync().ConfigureAwait(true);
             DeactivateOnIdle();
         }
     }
 
-    private async Task BookAsync(GameAward award)
+    /// <summary>Books an award once; false when it could not be booked now and is to be tried again.</summary>
+    private async Task<bool> BookAsync(GameAward award)
     {
         try
         {
-            await GrainFactory.GetGrain<IGameAwardsGrain>(award.AccountId).Offer(award).ConfigureAwait(true);
-            IPlayerGrain player = GrainFactory.GetGrain<IPlayerGrain>(award.AccountId);
-            ChangeOutcome outcome = award.Coins > 0
-                ? await player.ChangeCoins(award.Coins).ConfigureAwait(true)
-                : await player.AddExp(award.Exp).ConfigureAwait(true);
-            if (outcome.Ok)
+            if (await GrainFactory.GetGrain<IPlayerGrain>(award.AccountId).BookAward(award).ConfigureAwait(true))
             {
                 Log.Awarded(logger, award.AccountId, DeskId, award.Place, award.Coins, award.Exp, award.Score);
+                Progress?.GameEnded(award);
             }
             else
             {
-                Log.AwardRefused(logger, award.AccountId, DeskId, outcome.Error!);
+                Log.AwardBookedBefore(logger, award.AccountId, DeskId);
             }
+
+            return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.AwardFailed(logger, e, award.AccountId, DeskId);
+            return false;
         }
     }
 
@@ -366,7 +399,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         var payload = new JObject { ["desk"] = DeskId, ["lines"] = array };
-        var entry = LogEntry.New(Stream(DeskId), LogKind, payload.ToString(), lastFlushMs);
+        LogEntry entry = LogEntry.New(Stream(DeskId), LogKind, payload.ToString(), lastFlushMs) with { Desk = Saved(lastFlushMs) };
         Task<long> before = lastWrite;
         int deskId = DeskId;
         int count = lines.Count;
@@ -404,6 +437,12 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         {
             long flushAt = lastFlushMs + (long)(options.LogFlushSeconds * 1000);
             due = due is null ? flushAt : Math.Min(due.Value, flushAt);
+        }
+
+        if (pendingAwards.Count > 0)
+        {
+            // An award that could not be booked is tried again a moment later.
+            due = due is null ? Now + AwardRetryMs : Math.Min(due.Value, Now + AwardRetryMs);
         }
 
         if (due is not long at)
@@ -444,8 +483,8 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         [LoggerMessage(EventId = 702, Level = LogLevel.Information, Message = "Player {AccountId} at desk {DeskId}: place {Place}, {Coins} coins, {Exp} exp, score {Score} booked")]
         public static partial void Awarded(ILogger logger, long accountId, int deskId, int place, int coins, int exp, int score);
 
-        [LoggerMessage(EventId = 703, Level = LogLevel.Warning, Message = "Player {AccountId} at desk {DeskId}: the award was refused: {Error}")]
-        public static partial void AwardRefused(ILogger logger, long accountId, int deskId, string error);
+        [LoggerMessage(EventId = 703, Level = LogLevel.Information, Message = "Player {AccountId} at desk {DeskId}: the award was booked before")]
+        public static partial void AwardBookedBefore(ILogger logger, long accountId, int deskId);
 
         [LoggerMessage(EventId = 704, Level = LogLevel.Error, Message = "Player {AccountId} at desk {DeskId}: booking the award failed")]
         public static partial void AwardFailed(ILogger logger, Exception exception, long accountId, int deskId);

@@ -48,6 +48,14 @@ internal sealed partial class DeskSessions : ISessionLifecycle
         }
     }
 
+    /// <summary>A desk that went on from its saved state elsewhere no longer pushes to this connection.</summary>
+    public async ValueTask<bool> StillHeldAsync(Session session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        return DeskLink.Of(session)?.DeskId is not int deskId || session.AccountId is not long account
+            || await grains.GetGrain<IDeskGrain>(deskId).Holds(account, session.Id).ConfigureAwait(false);
+    }
+
     public async ValueTask OnClosedAsync(Session session)
     {
         ArgumentNullException.ThrowIfNull(session);

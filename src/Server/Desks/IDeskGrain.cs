@@ -22,6 +22,12 @@ public interface IDeskGrain : IGrainWithIntegerKey
     /// <summary>The connection closed; ignored when the seat has moved on to another one.</summary>
     Task Disconnected(long accountId, Guid session);
 
+    /// <summary>
+    /// Whether this connection still gets the player's pushes, or the player has no game going here. False after the
+    /// desk went on from its saved state elsewhere: the connection must log in again to take its seat back.
+    /// </summary>
+    Task<bool> Holds(long accountId, Guid session);
+
     /// <summary>The desk record when the player's game here is still going, as JSON text.</summary>
     Task<string?> Unfinished(long accountId);
 

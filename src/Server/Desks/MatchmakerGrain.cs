@@ -1,30 +1,29 @@
 using Server.Hosting;
+using Server.Storage;
 
 namespace Server.Desks;
 
 /// <summary>
 /// Keeps the desks that still wait for players, oldest first; a player is offered to each until one takes it, and
-/// a new desk is opened when none does. Desk numbers are taken from the clock at activation (four a second), so a
-/// restarted server does not hand out the numbers of desks whose logs are already written.
+/// a new desk is opened when none does. Desk numbers come from the store in blocks, so that no server of a cluster,
+/// and no later start, hands out a number whose desk has a log or a saved game already.
 /// </summary>
 internal sealed class MatchmakerGrain : Grain, IMatchmakerGrain
 {
+    private const string Series = "desk";
+    private const int Block = 64;
     private static readonly DateTimeOffset Epoch = new(2025, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     private readonly List<int> waiting = [];
+    private readonly IGameStore store;
     private readonly GameClock clock;
-    private int next;
+    private long next;
+    private long end;
 
-    public MatchmakerGrain(GameClock clock)
+    public MatchmakerGrain(IGameStore store, GameClock clock)
     {
+        this.store = store;
         this.clock = clock;
-    }
-
-    public override Task OnActivateAsync(CancellationToken cancellationToken)
-    {
-        long seconds = Math.Max(0, (long)(clock.UtcNow - Epoch).TotalSeconds);
-        next = (int)Math.Min(int.MaxValue / 2, 1 + seconds * 4);
-        return Task.CompletedTask;
     }
 
     public async Task<DeskReply> Join(SeatProfile profile, long accountId, Guid session, IDeskObserver observer)
@@ -43,7 +42,7 @@ internal sealed class MatchmakerGrain : Grain, IMatchmakerGrain
             }
         }
 
-        int created = next++;
+        int created = await NextDeskAsync().ConfigureAwait(true);
         DeskReply opened = await GrainFactory.GetGrain<IDeskGrain>(created).TrySeat(profile, accountId, session, observer, create: true).ConfigureAwait(true);
         if (opened.Ok && opened.StillOpen)
         {
@@ -61,5 +60,18 @@ internal sealed class MatchmakerGrain : Grain, IMatchmakerGrain
         }
 
         return Task.CompletedTask;
+    }
+
+    private async Task<int> NextDeskAsync()
+    {
+        if (next >= end)
+        {
+            // Never below the numbers the clock gave desks before the store kept the series (four a second).
+            long floor = 1 + Math.Max(0, (long)(clock.UtcNow - Epoch).TotalSeconds) * 4;
+            next = await store.TakeNumbersAsync(Series, Block, floor).ConfigureAwait(true);
+            end = next + Block;
+        }
+
+        return checked((int)next++);
     }
 }

@@ -5,9 +5,8 @@ using Server.Storage;
 namespace Server.Desks;
 
 /// <summary>
-/// Pays what online games owe: a finished game's award, booked by its desk as one gain of coins (or of experience,
-/// for a leave, which earns no coins) that carries the rest of the award along (experience, rank score, the win or
-/// loss), and the one doubling of a game's coins that the result dialog offers after a video.
+/// What online games owe besides the award the desk books itself (<see cref="Players.IPlayerGrain.BookAward"/>):
+/// the one doubling of a game's coins that the result dialog offers after a video.
 /// </summary>
 public sealed class OnlineGameAwards : IEntitlement
 {
@@ -24,30 +23,26 @@ public sealed class OnlineGameAwards : IEntitlement
     public async ValueTask<EntitlementDecision> EvaluateAsync(EntitlementRequest request, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (request.Amount <= 0)
+        if (request.Amount <= 0 || request.Kind != RewardKind.Coins)
         {
             return EntitlementDecision.NotMine;
         }
 
         IGameAwardsGrain owed = grains.GetGrain<IGameAwardsGrain>(request.Profile.AccountId);
-        bool coins = request.Kind == RewardKind.Coins;
-        if (await owed.TakeAward(coins, request.Amount).ConfigureAwait(true) is { } award)
-        {
-            return EntitlementDecision.Grant(AwardName, profile => Book(profile, award, coins));
-        }
-
-        if (coins && await owed.TakeDouble(request.Amount, request.Now.ToUnixTimeMilliseconds()).ConfigureAwait(true))
-        {
-            return EntitlementDecision.Grant(DoubleName);
-        }
-
-        return EntitlementDecision.NotMine;
+        return await owed.TakeDouble(request.Amount, request.Now.ToUnixTimeMilliseconds()).ConfigureAwait(true)
+            ? EntitlementDecision.Grant(DoubleName)
+            : EntitlementDecision.NotMine;
     }
 
-    /// <summary>The parts of the award the gain itself does not add.</summary>
-    private static void Book(PlayerProfile profile, GameAward award, bool coins)
+    /// <summary>
+    /// The parts of a game's award that its one gain (of coins, or of experience for a leave, which earns no coins)
+    /// does not add itself: the experience beside the coins, the rank score, the win or loss.
+    /// </summary>
+    public static void Book(PlayerProfile profile, GameAward award)
     {
-        if (coins)
+        ArgumentNullException.ThrowIfNull(profile);
+        ArgumentNullException.ThrowIfNull(award);
+        if (award.Coins > 0)
         {
             profile.Exp += award.Exp;
         }

@@ -1,11 +1,30 @@
+using Server.Hosting;
+using Server.Storage;
+
 namespace Server.Desks;
 
-/// <summary>Serialises one player's joins and leaves, so the player can never sit at two desks.</summary>
+/// <summary>
+/// Serialises one player's joins and leaves, so the player can never sit at two desks. The desk is kept in the
+/// store as well, so that a player whose seat grain went with a server still finds the game on coming back.
+/// </summary>
 internal sealed class SeatGrain : Grain, ISeatGrain
 {
+    private readonly IGameStore store;
+    private readonly GameClock clock;
     private int? deskId;
 
+    public SeatGrain(IGameStore store, GameClock clock)
+    {
+        this.store = store;
+        this.clock = clock;
+    }
+
     private long AccountId => this.GetPrimaryKeyLong();
+
+    public override async Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        deskId = await store.GetSeatAsync(AccountId, cancellationToken).ConfigureAwait(true);
+    }
 
     public async Task<DeskReply> Join(SeatProfile profile, Guid session, IDeskObserver observer)
     {
@@ -14,9 +33,7 @@ internal sealed class SeatGrain : Grain, ISeatGrain
         if (reply.Ok)
         {
             deskId = reply.DeskId;
-
-            // The seat lives only here; a player who sits still for a while must not lose it to idle collection.
-            DelayDeactivation(TimeSpan.FromHours(1));
+            await store.SetSeatAsync(AccountId, deskId, clock.UnixMs).ConfigureAwait(true);
         }
 
         return reply;
@@ -26,20 +43,24 @@ internal sealed class SeatGrain : Grain, ISeatGrain
     {
         if (deskId is int desk)
         {
-            deskId = null;
+            await SitNowhereAsync().ConfigureAwait(true);
             await GrainFactory.GetGrain<IDeskGrain>(desk).Leave(AccountId).ConfigureAwait(true);
         }
     }
 
     public Task<int?> Desk() => Task.FromResult(deskId);
 
-    public Task Vacate(int desk)
+    public async Task Vacate(int desk)
     {
         if (deskId == desk)
         {
-            deskId = null;
+            await SitNowhereAsync().ConfigureAwait(true);
         }
+    }
 
-        return Task.CompletedTask;
+    private async Task SitNowhereAsync()
+    {
+        deskId = null;
+        await store.SetSeatAsync(AccountId, null, clock.UnixMs).ConfigureAwait(true);
     }
 }

@@ -135,6 +135,62 @@ public sealed class Board : IBoardView
     }
 
     /// <summary>
+    /// Every cell as one letter, in board order: its state and whether the opening walk found it. With the mines it
+    /// is the whole board; <see cref="Restore"/> reads it back.
+    /// </summary>
+    public string CellsText() => string.Create(states.Length, this, static (text, board) =>
+    {
+        for (int cell = 0; cell < text.Length; cell++)
+        {
+            text[cell] = (char)('a' + (int)board.states[cell] * 2 + (board.found[cell] ? 1 : 0));
+        }
+    });
+
+    /// <summary>A board as <see cref="Mines"/> and <see cref="CellsText"/> left it.</summary>
+    public static Board Restore(int width, int height, int mineCount, IReadOnlyCollection<int> mines, string cells)
+    {
+        ArgumentNullException.ThrowIfNull(mines);
+        ArgumentNullException.ThrowIfNull(cells);
+        var board = new Board(width, height, mineCount);
+        if (cells.Length != board.states.Length)
+        {
+            throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"{cells.Length} cells given for a board of {board.states.Length}"), nameof(cells));
+        }
+
+        if (mines.Count > 0)
+        {
+            board.SetMines(mines);
+        }
+
+        for (int cell = 0; cell < cells.Length; cell++)
+        {
+            int code = cells[cell] - 'a';
+            if (code is < 0 or > (int)MineState.Num * 2 + 1)
+            {
+                throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"'{cells[cell]}' is no cell"), nameof(cells));
+            }
+
+            board.states[cell] = (MineState)(code / 2);
+            board.found[cell] = code % 2 == 1;
+            if (board.states[cell] == MineState.Flag)
+            {
+                board.flags++;
+            }
+
+            if (board.found[cell])
+            {
+                board.nums[cell] = board.neighbours[cell].Count(next => board.mined[board.Cell(next)]);
+                if (!board.mined[cell])
+                {
+                    board.opened++;
+                }
+            }
+        }
+
+        return board;
+    }
+
+    /// <summary>
     /// Opens a covered cell and, when it is blank, its blank region with the numbered rim. Flags are never opened and
     /// no cell is opened twice. Gives the number of cells opened.
     /// </summary>

@@ -54,6 +54,26 @@ public sealed class Participant
     /// <summary>Milliseconds played: until the end, or until now.</summary>
     public long UsedMs(long nowMs) => Math.Max(0, (HasEnded ? EndMs : nowMs) - StartMs);
 
+    /// <summary>A participant as a desk's saved state left it; the members with setters of their own are set after.</summary>
+    internal static Participant Restore(int index, Board board, PlayerState state, GameResult result, long startMs, long endMs, int endSquare) =>
+        new(index, board) { State = state, Result = result, StartMs = startMs, EndMs = endMs, EndSquare = endSquare };
+
+    /// <summary>Moves every time of the game by <paramref name="ms"/>, as if the time between had not passed.</summary>
+    internal void Shift(long ms)
+    {
+        StartMs += ms;
+        LastActionMs += ms;
+        if (PendingBoom is not null)
+        {
+            PendingSinceMs += ms;
+        }
+
+        if (HasEnded)
+        {
+            EndMs += ms;
+        }
+    }
+
     internal void Start(long nowMs)
     {
         State = PlayerState.Playing;

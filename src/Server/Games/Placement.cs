@@ -17,7 +17,24 @@ public sealed class Placement
         nextBottom = seats - 1;
     }
 
+    /// <summary>Places as a desk's saved state left them: the next from the top and the next from the bottom.</summary>
+    internal Placement(int seats, int nextTop, int nextBottom)
+        : this(seats)
+    {
+        if (nextTop < 0 || nextBottom >= seats || nextTop > nextBottom + 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(nextTop), "The places left do not fit the seats");
+        }
+
+        this.nextTop = nextTop;
+        this.nextBottom = nextBottom;
+    }
+
     public int Seats { get; }
+
+    internal int NextTop => nextTop;
+
+    internal int NextBottom => nextBottom;
 
     /// <summary>The place of the next participant to end with this result.</summary>
     public int Take(GameResult result)

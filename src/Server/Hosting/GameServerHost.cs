@@ -147,11 +147,7 @@ public static partial class GameServerHost
             }
         });
 
-        builder.UseOrleans(silo =>
-        {
-            // One silo on loopback; a clustering provider in place of this line spreads players over machines.
-            silo.UseLocalhostClustering(siloPort: siloPort, gatewayPort: 0, serviceId: options.Orleans.ServiceId, clusterId: options.Orleans.ClusterId);
-        });
+        builder.UseOrleans(silo => ConfigureSilo(silo, options, siloPort));
 
         builder.Services.AddGameServer(options);
         options.ConfigureServices?.Invoke(builder.Services);
@@ -235,6 +231,8 @@ public static partial class GameServerHost
         {
             throw new InvalidOperationException($"{AccountOptions.Section}:{nameof(AccountOptions.MaxNameLength)} is below 1");
         }
+
+        ValidateSilo(options);
     }
 
     private static void QuietFrameworks(ILoggingBuilder logging)

@@ -50,6 +50,7 @@ public static class ServiceCollectionExtensions
         services.AddSingleton<RetriedRequests>();
         services.AddSingleton<RpcDispatcher>();
         services.AddSingleton<WebSocketGateway>();
+        services.AddHostedService<ClusterWatch>();
 
         services.AddSingleton<TokenService>();
         services.AddSingleton<LoginService>();

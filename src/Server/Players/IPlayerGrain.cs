@@ -12,6 +12,9 @@ public interface IPlayerGrain : IGrainWithIntegerKey
     /// </summary>
     Task<PlayerSnapshot?> Attach(Guid connectionId, IPlayerConnection connection);
 
+    /// <summary>Whether this connection is the player's one.</summary>
+    Task<bool> Holds(Guid connectionId);
+
     /// <summary>Forgets the connection, unless another one has taken over since.</summary>
     Task Detach(Guid connectionId);
 
@@ -34,6 +37,13 @@ public interface IPlayerGrain : IGrainWithIntegerKey
 
     /// <summary>Adds experience against an entitlement. Gives the new total; under a key booked already, that booking's.</summary>
     Task<ChangeOutcome> AddExp(int exp, BookingKey? once = null);
+
+    /// <summary>
+    /// Books a finished online game's award (coins, or experience for a leave, with the rank score and the win or
+    /// loss), once per desk: asked again for the same desk, as a desk that went on elsewhere does, it books nothing.
+    /// True when this call booked it.
+    /// </summary>
+    Task<bool> BookAward(Desks.GameAward award);
 
     /// <summary>Pushes to the player's connection, wherever it is; false when the player is not connected.</summary>
     Task<bool> Push(string action, string paramJson);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Data.Json;
 using Microsoft.Extensions.Logging;
+using Server.Desks;
 using Server.Hosting;
 using Server.Players.Entitlements;
 using Server.Storage;
@@ -63,6 +64,18 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         // The grain is the one that knows the player's connection, so it stays while there is one.
         DelayDeactivation(Timeout.InfiniteTimeSpan);
         return Task.FromResult<PlayerSnapshot?>(PlayerSnapshot.Of(profile));
+    }
+
+    public Task<bool> Holds(Guid connectionId)
+    {
+        bool holds = this.connectionId == connectionId;
+        if (!holds && connection is null)
+        {
+            // Woken only to be asked: nothing to keep.
+            DeactivateOnIdle();
+        }
+
+        return Task.FromResult(holds);
     }
 
     public Task Detach(Guid connectionId)
@@ -171,6 +184,27 @@ internal sealed partial class PlayerGrain : Grain, IPlayerGrain
         }
 
         return await BookAsync(RewardKind.Exp, exp, grant.Name!, grant.Book, once).ConfigureAwait(true);
+    }
+
+    public async Task<bool> BookAward(GameAward award)
+    {
+        ArgumentNullException.ThrowIfNull(award);
+        Profile();
+        var once = new BookingKey { Key = string.Create(CultureInfo.InvariantCulture, $"desk:{award.DeskId}") };
+        if (await store.FindBookingAsync(AccountId, once.Key).ConfigureAwait(true) is not null)
+        {
+            return false;
+        }
+
+        bool coins = award.Coins > 0;
+        await BookAsync(coins ? RewardKind.Coins : RewardKind.Exp, coins ? award.Coins : award.Exp, OnlineGameAwards.AwardName,
+            profile => OnlineGameAwards.Book(profile, award), once).ConfigureAwait(true);
+        if (coins)
+        {
+            await GrainFactory.GetGrain<IGameAwardsGrain>(AccountId).OfferDouble(award.Coins, award.AtMs).ConfigureAwait(true);
+        }
+
+        return true;
     }
 
     private async Task<ChangeOutcome> GainCoinsAsync(int amount, string? claim, BookingKey? once)

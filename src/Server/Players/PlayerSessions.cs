@@ -53,6 +53,13 @@ public sealed partial class PlayerSessions : ISessionLifecycle
 
     public ValueTask OnLoggedInAsync(Session session, CancellationToken ct) => ValueTask.CompletedTask;
 
+    /// <summary>A player grain that went with its server and came back elsewhere knows no connection.</summary>
+    public async ValueTask<bool> StillHeldAsync(Session session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        return session.AccountId is not long account || await Player(account).Holds(session.Id).ConfigureAwait(false);
+    }
+
     public async ValueTask OnClosedAsync(Session session)
     {
         ArgumentNullException.ThrowIfNull(session);

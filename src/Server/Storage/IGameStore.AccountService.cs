@@ -30,6 +30,13 @@ public partial interface IGameStore
     /// <summary>Records the claim; false when the device has claimed that ad of that app before.</summary>
     Task<bool> AddHouseAdClaimAsync(HouseAdClaim claim, CancellationToken ct = default);
 
+    /// <summary>
+    /// Records the claim unless the device claimed that ad before or claimed any ad less than
+    /// <paramref name="intervalMs"/> ago, in one transaction that servers claiming for the same device at once take in
+    /// turn. Gives the outcome and the device's last claim time before this one (0 when none).
+    /// </summary>
+    Task<(HouseAdClaimOutcome Outcome, long LastClaimAtMs)> ClaimHouseAdAsync(HouseAdClaim claim, long intervalMs, CancellationToken ct = default);
+
     Task<HouseAdClaim?> FindHouseAdClaimAsync(string appId, string udid, int adId, CancellationToken ct = default);
 
     /// <summary>When the device last claimed any house ad; none when never.</summary>

@@ -14,4 +14,7 @@ public sealed record LogEntry(long Seq, string Stream, string Kind, string Paylo
     /// already the transaction fails, so the change does not happen twice.
     /// </summary>
     public Booking? Booking { get; init; }
+
+    /// <summary>The saved state of the desk whose moves the line holds, written in the line's transaction.</summary>
+    public DeskSave? Desk { get; init; }
 }

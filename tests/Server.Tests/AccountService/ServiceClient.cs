@@ -8,14 +8,23 @@ namespace Server.Tests.AccountService;
 /// <summary>The client's form posts to the account service and the house ads, fields in its order.</summary>
 internal sealed class ServiceClient
 {
-    private static readonly HttpClient Http = new();
+    private static readonly HttpClient Shared = new();
 
     private readonly string root;
+    private readonly HttpClient http;
 
     public ServiceClient(TestServer server)
+        : this(server.Url)
     {
-        var ws = new Uri(server.Url);
+    }
+
+    /// <param name="url">The game server's address, whose port serves the account service as well.</param>
+    /// <param name="from">A loopback address of the machine's own to send from (see <see cref="SourceAddress"/>).</param>
+    public ServiceClient(string url, IPAddress? from = null)
+    {
+        var ws = new Uri(url);
         root = $"http://{ws.Host}:{ws.Port}";
+        http = from is null ? Shared : SourceAddress.Client(from);
     }
 
     public async Task<(HttpStatusCode Status, JObject Reply)> PostAsync(string path, params (string Key, string Value)[] fields)
@@ -26,7 +35,7 @@ internal sealed class ServiceClient
 
     public async Task<(HttpStatusCode Status, JObject Reply)> SendAsync(string path, HttpContent content)
     {
-        using HttpResponseMessage response = await Http.PostAsync(root + path, content);
+        using HttpResponseMessage response = await http.PostAsync(root + path, content);
         string text = await response.Content.ReadAsStringAsync();
         Assert.StartsWith("application/json", response.Content.Headers.ContentType?.MediaType, StringComparison.Ordinal);
         return (response.StatusCode, JObject.Parse(text) ?? throw new InvalidOperationException("Not a JSON object: " + text));

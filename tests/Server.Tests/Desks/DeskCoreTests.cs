@@ -1,6 +1,7 @@
 using Kestrel.Data.Json;
 using Server.Desks;
 using Server.Games;
+using Server.Tests.Desks.Support;
 
 namespace Server.Tests.Desks;
 
@@ -315,16 +316,4 @@ public sealed class DeskCoreTests
         Assert.Equal(DeskCore.NotStarted, desk.Resume(1, 10).Error);
     }
 
-    private sealed class RecordingOutbox : IDeskOutbox
-    {
-        private readonly List<(long Account, string Action, JObject Param)> sent = [];
-
-        public void Push(long accountId, string action, JObject param) => sent.Add((accountId, action, param));
-
-        public List<(string Action, JObject Param)> To(long account) => [.. sent.Where(m => m.Account == account).Select(m => (m.Action, m.Param))];
-
-        public List<JObject> To(long account, string action) => [.. sent.Where(m => m.Account == account && m.Action == action).Select(m => m.Param)];
-
-        public void Clear() => sent.Clear();
-    }
 }

@@ -1,9 +1,9 @@
 using System.Net;
 using System.Net.Http.Headers;
-using System.Net.Sockets;
 using System.Text;
 using Kestrel.Data.Json;
 using Kestrel.Http;
+using Server.Tests.Support;
 
 namespace Server.Tests.Platform;
 
@@ -12,34 +12,13 @@ internal sealed class PlatformClient : IDisposable
 {
     private readonly HttpClient http;
 
-    /// <param name="from">A loopback address of the machine's own to send from (127.0.0.2, ...), so that a test has several peers.</param>
+    /// <param name="from">A loopback address of the machine's own to send from (see <see cref="SourceAddress"/>).</param>
     public PlatformClient(string serverUrl, IPAddress? from = null)
     {
         // the server's WebSocket address "ws://host:port/" serves HTTP on the same port
         BaseUrl = "http" + serverUrl[2..].TrimEnd('/');
-        http = from is null
-            ? new HttpClient { BaseAddress = new Uri(BaseUrl) }
-            : new HttpClient(From(from)) { BaseAddress = new Uri(BaseUrl) };
+        http = SourceAddress.Client(from, new Uri(BaseUrl));
     }
-
-    private static SocketsHttpHandler From(IPAddress local) => new()
-    {
-        ConnectCallback = async (context, ct) =>
-        {
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            try
-            {
-                socket.Bind(new IPEndPoint(local, 0));
-                await socket.ConnectAsync(context.DnsEndPoint, ct);
-                return new NetworkStream(socket, ownsSocket: true);
-            }
-            catch
-            {
-                socket.Dispose();
-                throw;
-            }
-        },
-    };
 
     public string BaseUrl { get; }
 

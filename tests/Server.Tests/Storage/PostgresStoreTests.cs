@@ -18,3 +18,6 @@ public sealed class PostgresPlatformStoreTests() : PlatformStoreCases(new Postgr
 
 [NeedsEnvironment(PostgresTestDatabase.Variable)]
 public sealed class PostgresAccountServiceStoreTests() : AccountServiceStoreCases(new PostgresTestDatabase());
+
+[NeedsEnvironment(PostgresTestDatabase.Variable)]
+public sealed class PostgresDurabilityStoreTests() : DurabilityStoreCases(new PostgresTestDatabase());

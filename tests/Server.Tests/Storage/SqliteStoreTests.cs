@@ -42,3 +42,5 @@ public sealed class SqliteCollectionStoreTests() : CollectionStoreCases(new Sqli
 public sealed class SqlitePlatformStoreTests() : PlatformStoreCases(new SqliteTestDatabase());
 
 public sealed class SqliteAccountServiceStoreTests() : AccountServiceStoreCases(new SqliteTestDatabase());
+
+public sealed class SqliteDurabilityStoreTests() : DurabilityStoreCases(new SqliteTestDatabase());

@@ -21,6 +21,14 @@ internal sealed class TestClient : IDisposable
 
     public WsClient Ws { get; }
 
+    /// <summary>A client connected to the server at this address.</summary>
+    public static TestClient Open(string url, bool autoPing = true)
+    {
+        var client = new TestClient(url, autoPing);
+        client.Connect();
+        return client;
+    }
+
     public IReadOnlyList<string> Kills => kills;
 
     public int Closed { get; private set; }

@@ -78,12 +78,7 @@ internal sealed class TestServer : IAsyncDisposable
         }
     }
 
-    public TestClient Connect(bool autoPing = true)
-    {
-        var client = new TestClient(Url, autoPing);
-        client.Connect();
-        return client;
-    }
+    public TestClient Connect(bool autoPing = true) => TestClient.Open(Url, autoPing);
 
     public async ValueTask DisposeAsync()
     {

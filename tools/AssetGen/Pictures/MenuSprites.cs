@@ -21,6 +21,14 @@ public static class MenuSprites
         atlas.Add("m_moregame", Icon, Icon, MoreGames);
         atlas.Add("m_scan", Icon, Icon, Scan);
         atlas.Add("m_rule", Icon, Icon, Rules);
+        atlas.Add("m_stats", Icon, Icon, Stats);
+        atlas.Add("m_replay", Icon, Icon, Replay);
+
+        // The replay viewer's controls, white on a round badge like the video marks.
+        atlas.Add("r_play", 96, 96, c => TaskBadge(c, Palette.Hex("#6BF0A6"), Palette.GreenDark, Play));
+        atlas.Add("r_pause", 96, 96, c => TaskBadge(c, Palette.AmberLight, Palette.AmberDark, Pause));
+        atlas.Add("r_step", 96, 96, c => TaskBadge(c, Palette.Hex("#8FD3FF"), Palette.Hex("#2F6BFF"), Step));
+        atlas.Add("r_start", 96, 96, c => TaskBadge(c, Palette.Hex("#8FD3FF"), Palette.Hex("#2F6BFF"), ToStart));
 
         // Daily-task rows ask for "t_" followed by the task type plus one.
         atlas.Add("t_1", 96, 96, c => TaskBadge(c, Palette.Hex("#FF7A86"), Palette.RedDark, Play));
@@ -295,6 +303,85 @@ public static class MenuSprites
         using var soft = new SKPaint { PathEffect = SKPathEffect.CreateCorner(s * 0.2f) };
         using SKPath p = soft.GetFillPath(tri);
         WhiteGlyph(c, p);
+    }
+
+    private static void Pause(SKCanvas c, float cx, float cy, float s)
+    {
+        using SKPath left = Gfx.RoundRect(cx - (s * 0.75f), cy - (s * 0.85f), s * 0.52f, s * 1.7f, s * 0.14f);
+        using SKPath right = Gfx.RoundRect(cx + (s * 0.23f), cy - (s * 0.85f), s * 0.52f, s * 1.7f, s * 0.14f);
+        using SKPath both = Gfx.Union(left, right);
+        WhiteGlyph(c, both);
+    }
+
+    // a smaller play mark against a bar: one move on
+    private static void Step(SKCanvas c, float cx, float cy, float s)
+    {
+        using SKPath tri = Gfx.Polygon(new SKPoint(cx - (s * 0.8f), cy - (s * 0.75f)), new SKPoint(cx + (s * 0.35f), cy), new SKPoint(cx - (s * 0.8f), cy + (s * 0.75f)));
+        using var soft = new SKPaint { PathEffect = SKPathEffect.CreateCorner(s * 0.16f) };
+        using SKPath arrow = soft.GetFillPath(tri);
+        using SKPath bar = Gfx.RoundRect(cx + (s * 0.42f), cy - (s * 0.8f), s * 0.4f, s * 1.6f, s * 0.12f);
+        using SKPath both = Gfx.Union(arrow, bar);
+        WhiteGlyph(c, both);
+    }
+
+    // a bar and a mark pointing back at it: to the first move
+    private static void ToStart(SKCanvas c, float cx, float cy, float s)
+    {
+        using SKPath tri = Gfx.Polygon(new SKPoint(cx + (s * 0.8f), cy - (s * 0.75f)), new SKPoint(cx - (s * 0.35f), cy), new SKPoint(cx + (s * 0.8f), cy + (s * 0.75f)));
+        using var soft = new SKPaint { PathEffect = SKPathEffect.CreateCorner(s * 0.16f) };
+        using SKPath arrow = soft.GetFillPath(tri);
+        using SKPath bar = Gfx.RoundRect(cx - (s * 0.82f), cy - (s * 0.8f), s * 0.4f, s * 1.6f, s * 0.12f);
+        using SKPath both = Gfx.Union(arrow, bar);
+        WhiteGlyph(c, both);
+    }
+
+    // three rising bars on a base line and a trend arrow over them
+    private static void Stats(SKCanvas c)
+    {
+        (float X, float H, SKColor Top, SKColor Bottom)[] bars =
+        [
+            (20, 34, Palette.Hex("#8FD3FF"), Palette.Hex("#2F6BFF")),
+            (50, 56, Palette.Hex("#6BF0A6"), Palette.GreenDark),
+            (80, 80, Palette.AmberLight, Palette.AmberDark),
+        ];
+        foreach ((float x, float h, SKColor top, SKColor bottom) in bars)
+        {
+            using SKPath bar = Gfx.RoundRect(x, 108 - h, 26, h, 7);
+            Glyph(c, bar, top, bottom, bottom.Darker(0.4f));
+        }
+
+        using SKPaint trend = Gfx.Stroke(Palette.White, 7);
+        var t = new SKPathBuilder();
+        t.MoveTo(18, 62);
+        t.LineTo(48, 42);
+        t.LineTo(66, 50);
+        t.LineTo(104, 18);
+        using SKPath line = t.Detach();
+        Gfx.SoftShadow(c, trend.GetFillPath(line), 2, 2, new SKColor(0, 0, 20, 130));
+        c.DrawPath(line, trend);
+        using SKPath head = Gfx.Polygon(new SKPoint(110, 12), new SKPoint(92, 16), new SKPoint(106, 30));
+        using SKPaint white = Gfx.Fill(Palette.White);
+        c.DrawPath(head, white);
+    }
+
+    // a film frame with a play mark and a turning arrow: the game again
+    private static void Replay(SKCanvas c)
+    {
+        using SKPath frame = Gfx.RoundRect(16, 26, 96, 76, 14);
+        Glyph(c, frame, Palette.IndigoLight, Palette.Indigo, Palette.Hex("#1E2466"));
+        using SKPaint holes = Gfx.Fill(Palette.Hex("#C9D1FF"));
+        for (int i = 0; i < 5; i++)
+        {
+            c.DrawRoundRect(new SKRect(24 + (i * 17), 31, 34 + (i * 17), 37), 2, 2, holes);
+            c.DrawRoundRect(new SKRect(24 + (i * 17), 91, 34 + (i * 17), 97), 2, 2, holes);
+        }
+
+        Play(c, 62, 64, 20);
+        using SKPaint arc = Gfx.Stroke(Palette.AmberLight, 7);
+        c.DrawArc(new SKRect(76, 4, 122, 50), 200, 250, false, arc);
+        using SKPath head = Gfx.Polygon(new SKPoint(74, 14), new SKPoint(90, 10), new SKPoint(84, 26));
+        using SKPaint amber = Gfx.Fill(Palette.AmberLight);
+        c.DrawPath(head, amber);
     }
 
     private static void Swords(SKCanvas c, float cx, float cy, float s)

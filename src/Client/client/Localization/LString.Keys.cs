@@ -454,6 +454,70 @@ public static partial class LString
 
     public const string RuleDialog_Content_Rule_Content_Content4 = "RuleDialog_Content_Rule_Content_Content4";
 
+    public const string LocalChooseBoard_Content_NoGuess_Text = "LocalChooseBoard_Content_NoGuess_Text";
+
+    public const string LocalChooseBoard_Content_NoGuess_On = "LocalChooseBoard_Content_NoGuess_On";
+
+    public const string LocalChooseBoard_Content_NoGuess_Off = "LocalChooseBoard_Content_NoGuess_Off";
+
+    public const string LocalChooseBoard_Content_BtnStats_Text = "LocalChooseBoard_Content_BtnStats_Text";
+
+    public const string StatsBoard_Content_Top_Text = "StatsBoard_Content_Top_Text";
+
+    public const string StatsBoard_Figure_Games = "StatsBoard_Figure_Games";
+
+    public const string StatsBoard_Figure_Wins = "StatsBoard_Figure_Wins";
+
+    public const string StatsBoard_Figure_WinRate = "StatsBoard_Figure_WinRate";
+
+    public const string StatsBoard_Figure_Average = "StatsBoard_Figure_Average";
+
+    public const string StatsBoard_Figure_BestTime = "StatsBoard_Figure_BestTime";
+
+    public const string StatsBoard_Figure_Best3BVs = "StatsBoard_Figure_Best3BVs";
+
+    public const string StatsBoard_Figure_Streak = "StatsBoard_Figure_Streak";
+
+    public const string StatsBoard_Figure_BestStreak = "StatsBoard_Figure_BestStreak";
+
+    public const string StatsBoard_Mines = "StatsBoard_Mines";
+
+    public const string StatsBoard_Plot_Title = "StatsBoard_Plot_Title";
+
+    public const string StatsBoard_Plot_Won = "StatsBoard_Plot_Won";
+
+    public const string StatsBoard_Plot_Lost = "StatsBoard_Plot_Lost";
+
+    public const string StatsBoard_Plot_Best = "StatsBoard_Plot_Best";
+
+    public const string StatsBoard_Plot_Empty = "StatsBoard_Plot_Empty";
+
+    public const string StatsBoard_Replays_Title = "StatsBoard_Replays_Title";
+
+    public const string StatsBoard_Replays_Empty = "StatsBoard_Replays_Empty";
+
+    public const string StatsBoard_Replay_Watch = "StatsBoard_Replay_Watch";
+
+    public const string GameOverDialog_Content_Stats_3BV = "GameOverDialog_Content_Stats_3BV";
+
+    public const string GameOverDialog_Content_Stats_Speed = "GameOverDialog_Content_Stats_Speed";
+
+    public const string GameOverDialog_Content_Stats_Clicks = "GameOverDialog_Content_Stats_Clicks";
+
+    public const string GameOverDialog_Content_Stats_Kinds = "GameOverDialog_Content_Stats_Kinds";
+
+    public const string GameOverDialog_Content_Stats_Efficiency = "GameOverDialog_Content_Stats_Efficiency";
+
+    public const string GameOverDialog_Content_Buttons_BtnReplay_Text = "GameOverDialog_Content_Buttons_BtnReplay_Text";
+
+    public const string ReplayViewer_Content_Top_Text = "ReplayViewer_Content_Top_Text";
+
+    public const string ReplayViewer_Moves = "ReplayViewer_Moves";
+
+    public const string ReplayViewer_Verified = "ReplayViewer_Verified";
+
+    public const string ReplayViewer_NotVerified = "ReplayViewer_NotVerified";
+
     public const string SettingDialog_Title_Text = "SettingDialog_Title_Text";
 
     public const string SettingDialog_Settings_Content_Language_Text = "SettingDialog_Settings_Content_Language_Text";

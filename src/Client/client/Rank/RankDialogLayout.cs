@@ -25,6 +25,10 @@ public static class RankDialogLayout
         title.PreserveAspect = false;
         dialog.imgTitle = title;
 
+        // a faint trophy behind the list, so that a ranking nobody is on yet looks meant
+        GameObject watermark = UIParts.Box("Watermark", panel, new Vector2(420, 420), new Vector2(0.5f, 0.5f), new Vector2(0, 40));
+        UIParts.Image(watermark, ScreenAtlas.Get(ScreenAtlas.Menu, "m_rank"), new Color(1, 1, 1, 0.07f), raycast: false).PreserveAspect = true;
+
         dialog.scroller = ListParts.Build(panel, "Scroll", 30, 30, UIStyle.TitleBarHeight + 16, MineHeight + 56, () => Row("RankItem", RowTint, mine: false).GameObject, RowHeight, spacing: 14);
 
         GameObject empty = UIParts.Box("Empty", panel, new Vector2(800, 400), new Vector2(0.5f, 0.5f), new Vector2(0, 60));

@@ -12,6 +12,8 @@ public static class LocalPlayTemplates
         UITemplates.Register(PauseDialog.UINames[1], PauseDialogLayout.Build);
         UITemplates.Register(ReliveDialog.UINames[1], ReliveDialogLayout.Build);
         UITemplates.Register(GameOverDialog.UINames[1], GameOverDialogLayout.Build);
+        UITemplates.Register(StatsBoard.UIName, StatsBoardLayout.Build);
+        UITemplates.Register(ReplayViewer.UIName, ReplayViewerLayout.Build);
         UITemplates.Register(PlayerModule.LevelUpUINames[1], LevelUpDialogLayout.Build);
         LevelUpDialog.Install();
         OnlineTemplates.Register();

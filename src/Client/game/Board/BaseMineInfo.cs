@@ -10,8 +10,14 @@ public abstract partial class BaseMineInfo
     private List<IMineItem> aroundItems = [];
 
     protected BaseMineInfo(MineState state, int num, int mineSq, int playerIndex)
+        : this(GameInfo.Current, state, num, mineSq, playerIndex)
     {
-        game = GameInfo.Current;
+    }
+
+    /// <summary>A cell of <paramref name="game"/>, which need not be the current game (a replay's board).</summary>
+    protected BaseMineInfo(GameInfo? game, MineState state, int num, int mineSq, int playerIndex)
+    {
+        this.game = game;
         State = state;
         Num = num;
         MineSq = mineSq;

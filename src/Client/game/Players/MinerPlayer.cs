@@ -18,8 +18,14 @@ public sealed partial class MinerPlayer
     /// <summary>A new participant of the current game.</summary>
     /// <exception cref="InvalidOperationException">No game is current.</exception>
     public MinerPlayer(int index, float usedTime, PlayerState state)
+        : this(GameInfo.Current ?? throw new InvalidOperationException("a participant needs a current game"), index, usedTime, state)
     {
-        game = GameInfo.Current ?? throw new InvalidOperationException("a participant needs a current game");
+    }
+
+    /// <summary>A new participant of <paramref name="game"/>, which need not be the current game (a replay's board).</summary>
+    public MinerPlayer(GameInfo game, int index, float usedTime, PlayerState state)
+    {
+        this.game = game ?? throw new ArgumentNullException(nameof(game));
         Index = index;
         State = state;
         this.usedTime = usedTime;

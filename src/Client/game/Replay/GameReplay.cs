@@ -7,7 +7,10 @@ using System.Globalization;
 /// </summary>
 public sealed class GameReplay
 {
-    private const byte Version = 1;
+    private const byte Version = 2;
+
+    // the first texts packed the move's kind in two bits; a move now has three
+    private const byte TwoBitKinds = 1;
 
     // more moves than any board could take is a damaged text, not a game
     private const int MaxMoves = 100_000;
@@ -38,6 +41,12 @@ public sealed class GameReplay
     /// <summary>The board was placed so that it needs no guess.</summary>
     public bool NoGuess { get; init; }
 
+    /// <summary>A seat's game at an online desk, played by the server's rules (a chord opens only the safe cells around it).</summary>
+    public bool Online { get; init; }
+
+    /// <summary>Who played it, for the viewer's title; empty for the player's own local game.</summary>
+    public string Player { get; init; } = string.Empty;
+
     /// <summary>Where the game ended: the mine that went off, or the move that cleared the board.</summary>
     public int EndSq { get; init; } = -1;
 
@@ -56,7 +65,7 @@ public sealed class GameReplay
         ReplayBytes.Write(bytes, Width);
         ReplayBytes.Write(bytes, Height);
         ReplayBytes.Write(bytes, (int)Result);
-        ReplayBytes.Write(bytes, NoGuess ? 1 : 0);
+        ReplayBytes.Write(bytes, (NoGuess ? 1 : 0) | (Online ? 2 : 0));
         ReplayBytes.Write(bytes, TimeMs);
         ReplayBytes.Write(bytes, EndedAt);
         ReplayBytes.Write(bytes, EndSq + 1);
@@ -72,7 +81,7 @@ public sealed class GameReplay
             last = cell;
         }
 
-        WriteMoves(bytes, grid, Moves);
+        WriteMoves(bytes, grid, Moves, KindBits);
         return Convert.ToBase64String([.. bytes]);
     }
 
@@ -92,11 +101,12 @@ public sealed class GameReplay
         }
 
         int at = 0;
-        if (bytes.Length == 0 || bytes[at++] != Version)
+        if (bytes.Length == 0 || bytes[at] is not (Version or TwoBitKinds))
             return null;
+        int kindBits = bytes[at++] == TwoBitKinds ? 2 : KindBits;
         if (!ReplayBytes.TryRead(bytes, ref at, out int level) || !ReplayBytes.TryRead(bytes, ref at, out int width)
             || !ReplayBytes.TryRead(bytes, ref at, out int height) || !ReplayBytes.TryRead(bytes, ref at, out int result)
-            || !ReplayBytes.TryRead(bytes, ref at, out int noGuess) || !ReplayBytes.TryRead(bytes, ref at, out int timeMs)
+            || !ReplayBytes.TryRead(bytes, ref at, out int flags) || !ReplayBytes.TryRead(bytes, ref at, out int timeMs)
             || !ReplayBytes.TryRead(bytes, ref at, out long endedAt) || !ReplayBytes.TryRead(bytes, ref at, out int endSq))
             return null;
         if (width is < 1 or > BoardSquare.MaxColumns || height is < 1 or > 256 || result > (int)GameResult.Leave)
@@ -113,7 +123,7 @@ public sealed class GameReplay
             mines.Add(grid.Square(cell));
         }
 
-        List<ReplayMove>? moves = ReadMoves(bytes, ref at, grid);
+        List<ReplayMove>? moves = ReadMoves(bytes, ref at, grid, kindBits);
         if (moves == null || at != bytes.Length || (endSq > 0 && !grid.Contains(endSq - 1)))
             return null;
         return new GameReplay
@@ -122,7 +132,8 @@ public sealed class GameReplay
             Width = width,
             Height = height,
             Result = (GameResult)result,
-            NoGuess = noGuess != 0,
+            NoGuess = (flags & 1) != 0,
+            Online = (flags & 2) != 0,
             TimeMs = timeMs,
             EndedAt = endedAt,
             EndSq = endSq - 1,
@@ -134,8 +145,8 @@ public sealed class GameReplay
     /// <summary>The moves alone in the same packed form (an unfinished game's save keeps them).</summary>
     public static string EncodeMoves(int width, int height, IReadOnlyList<ReplayMove> moves)
     {
-        var bytes = new List<byte>(moves.Count * 4);
-        WriteMoves(bytes, BoardGrid.Of(width, height), moves);
+        var bytes = new List<byte>((moves.Count * 4) + 1) { Version };
+        WriteMoves(bytes, BoardGrid.Of(width, height), moves, KindBits);
         return Convert.ToBase64String([.. bytes]);
     }
 
@@ -147,8 +158,10 @@ public sealed class GameReplay
         try
         {
             byte[] bytes = Convert.FromBase64String(text);
-            int at = 0;
-            List<ReplayMove>? moves = ReadMoves(bytes, ref at, BoardGrid.Of(width, height));
+            if (bytes.Length == 0 || bytes[0] != Version)
+                return null;
+            int at = 1;
+            List<ReplayMove>? moves = ReadMoves(bytes, ref at, BoardGrid.Of(width, height), KindBits);
             return at == bytes.Length ? moves : null;
         }
         catch (FormatException)
@@ -159,8 +172,10 @@ public sealed class GameReplay
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height} {Result} {TimeMs} ms, {Moves.Count} moves");
 
+    private const int KindBits = 3;
+
     // each move: the step of the clock since the move before, then the cell and the kind in one number
-    private static void WriteMoves(List<byte> bytes, BoardGrid grid, IReadOnlyList<ReplayMove> moves)
+    private static void WriteMoves(List<byte> bytes, BoardGrid grid, IReadOnlyList<ReplayMove> moves, int kindBits)
     {
         ReplayBytes.Write(bytes, moves.Count);
         int clock = 0;
@@ -168,11 +183,11 @@ public sealed class GameReplay
         {
             ReplayBytes.Write(bytes, Math.Max(0, move.Ms - clock));
             clock = Math.Max(clock, move.Ms);
-            ReplayBytes.Write(bytes, (grid.Cell(move.Sq) << 2) | (int)move.Kind);
+            ReplayBytes.Write(bytes, (grid.Cell(move.Sq) << kindBits) | (int)move.Kind);
         }
     }
 
-    private static List<ReplayMove>? ReadMoves(ReadOnlySpan<byte> bytes, ref int at, BoardGrid grid)
+    private static List<ReplayMove>? ReadMoves(ReadOnlySpan<byte> bytes, ref int at, BoardGrid grid, int kindBits)
     {
         if (!ReplayBytes.TryRead(bytes, ref at, out int count) || count > MaxMoves)
             return null;
@@ -183,10 +198,11 @@ public sealed class GameReplay
             if (!ReplayBytes.TryRead(bytes, ref at, out int step) || !ReplayBytes.TryRead(bytes, ref at, out int packed))
                 return null;
             clock += step;
-            int cell = packed >> 2;
-            if (cell >= grid.Count || clock < 0)
+            int cell = packed >> kindBits;
+            int kind = packed & ((1 << kindBits) - 1);
+            if (cell >= grid.Count || clock < 0 || kind > (int)ReplayMoveKind.Cover)
                 return null;
-            moves.Add(new ReplayMove(clock, (ReplayMoveKind)(packed & 3), grid.Square(cell)));
+            moves.Add(new ReplayMove(clock, (ReplayMoveKind)kind, grid.Square(cell)));
         }
 
         return moves;

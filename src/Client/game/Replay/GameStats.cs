@@ -19,12 +19,16 @@ public readonly record struct GameStats(int ThreeBV, int ClearedBV, int Left, in
         int left = 0;
         int right = 0;
         int chords = 0;
+        ReplayMove last = default;
         foreach (ReplayMove move in replay.Moves)
         {
             switch (move.Kind)
             {
                 case ReplayMoveKind.Sweep:
                     left++;
+                    break;
+                // online, the flag a relive puts on its mine comes as a move of its own; nobody clicked for it
+                case ReplayMoveKind.Flag when last.Kind == ReplayMoveKind.Cover && last.Sq == move.Sq:
                     break;
                 case ReplayMoveKind.Flag:
                     right++;
@@ -33,6 +37,8 @@ public readonly record struct GameStats(int ThreeBV, int ClearedBV, int Left, in
                     chords++;
                     break;
             }
+
+            last = move;
         }
 
         MineField field = replay.Field;

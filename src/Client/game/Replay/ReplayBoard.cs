@@ -1,8 +1,9 @@
 /// <summary>
 /// A board played from a replay's moves with the local game's own rules: a sweep opens a cell and its blank region
 /// (or takes a flag away, or sets a mine off), a flag toggles, a chord on a number whose flags are all placed sweeps
-/// its covered neighbours, a relive turns the exploded mine into a flag. <see cref="Finish"/> shows the end as the
-/// game does: covered mines go off and wrong flags are marked.
+/// its covered neighbours, a relive turns the exploded mine into a flag. An online seat's board follows the server's
+/// rules: a mine goes off on its report, a relive covers it again, and a chord opens only the safe cells around it.
+/// <see cref="Finish"/> shows the end as the game does: covered mines go off and wrong flags are marked.
 /// </summary>
 public sealed class ReplayBoard
 {
@@ -50,17 +51,17 @@ public sealed class ReplayBoard
     {
         var board = new ReplayBoard(replay);
         board.Advance(moves);
+        if (board.Applied == replay.Moves.Count)
+            board.Finish();
         return board;
     }
 
-    /// <summary>Applies moves until <paramref name="moves"/> are in; the end follows the last one.</summary>
+    /// <summary>Applies moves until <paramref name="moves"/> are in (never past the last one).</summary>
     public void Advance(int moves)
     {
         IReadOnlyList<ReplayMove> all = Replay.Moves;
         while (Applied < Math.Min(moves, all.Count))
             Apply(all[Applied++]);
-        if (Applied == all.Count && !Finished)
-            Finish();
     }
 
     /// <summary>Covered mines go off; flags stay, the wrong ones marked.</summary>
@@ -95,6 +96,9 @@ public sealed class ReplayBoard
                 }
 
                 break;
+            case ReplayMoveKind.Chord when Replay.Online:
+                ChordOnline(cell);
+                break;
             case ReplayMoveKind.Chord:
                 if (CanChord(cell))
                 {
@@ -105,6 +109,19 @@ public sealed class ReplayBoard
                     }
                 }
 
+                break;
+            case ReplayMoveKind.Boom:
+                if (states[cell] is MineState.Normal or MineState.Flag && field.IsMine(cell))
+                {
+                    if (states[cell] == MineState.Flag)
+                        LeftMines++;
+                    states[cell] = MineState.Boom;
+                }
+
+                break;
+            case ReplayMoveKind.Cover:
+                if (states[cell] == MineState.Boom)
+                    states[cell] = MineState.Normal;
                 break;
             case ReplayMoveKind.Relive:
                 if (states[cell] == MineState.Boom)
@@ -151,6 +168,30 @@ public sealed class ReplayBoard
                     pending.Push(around);
             }
         }
+    }
+
+    // the server's chord: the safe covered neighbours open, and a mine under a wrong flag's count goes off; after a
+    // mine of the chord went off (reported first), the safe ones open whatever the flags say
+    private void ChordOnline(int cell)
+    {
+        if (states[cell] != MineState.Num)
+            return;
+        bool afterBoom = grid.Neighbours(cell).Any(n => states[n] == MineState.Boom);
+        if (!afterBoom && !CanChord(cell))
+            return;
+        int hit = -1;
+        foreach (int next in grid.Neighbours(cell))
+        {
+            if (states[next] != MineState.Normal)
+                continue;
+            if (!field.IsMine(next))
+                Sweep(next);
+            else if (hit < 0 && !afterBoom)
+                hit = next;
+        }
+
+        if (hit >= 0)
+            states[hit] = MineState.Boom;
     }
 
     private bool CanChord(int cell)

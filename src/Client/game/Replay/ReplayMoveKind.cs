@@ -12,4 +12,10 @@ public enum ReplayMoveKind
 
     /// <summary>Took the relive: the mine that went off became a flag.</summary>
     Relive = 3,
+
+    /// <summary>Online: a mine went off, its relive still to be decided.</summary>
+    Boom = 4,
+
+    /// <summary>Online: the relive covered the exploded mine again.</summary>
+    Cover = 5,
 }

@@ -41,5 +41,7 @@ internal sealed class PostgresDialect : SqlDialect
         $"CREATE TRIGGER {table}_no_change BEFORE UPDATE OR DELETE ON {table} FOR EACH ROW EXECUTE FUNCTION {table}_append_only()",
     ];
 
+    public override IReadOnlyList<string> ClusterMembership => PostgresClusterSchema.Statements;
+
     public override bool IsUniqueViolation(DbException e) => e is PostgresException { SqlState: UniqueViolation };
 }

@@ -39,6 +39,9 @@ internal abstract class SqlDialect
     /// <summary>The statements that make the table refuse every update and delete.</summary>
     public abstract IReadOnlyList<string> AppendOnly(string table);
 
+    /// <summary>The tables and queries the Orleans cluster membership keeps in this database; none where no cluster runs on it.</summary>
+    public virtual IReadOnlyList<string> ClusterMembership => [];
+
     /// <summary>Whether the failure is the unique-key violation of a racing insert.</summary>
     public abstract bool IsUniqueViolation(DbException e);
 }

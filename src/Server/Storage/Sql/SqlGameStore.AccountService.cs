@@ -149,6 +149,60 @@ internal sealed partial class SqlGameStore
         return await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false) == 1;
     }
 
+    public async Task<(HouseAdClaimOutcome Outcome, long LastClaimAtMs)> ClaimHouseAdAsync(HouseAdClaim claim, long intervalMs, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(claim);
+        await using DbConnection connection = await OpenAsync(ct).ConfigureAwait(false);
+        await using DbTransaction tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+        long last = 0;
+        await using (DbCommand read = Command(connection, tx, "SELECT last_claim_at_ms FROM house_ad_waits WHERE udid = @udid"))
+        {
+            Add(read, "udid", claim.Udid);
+            if (await read.ExecuteScalarAsync(ct).ConfigureAwait(false) is { } value and not DBNull)
+            {
+                last = Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        // The device's row is locked by the first claimer; another waits and then sees the new time. A clock set back
+        // opens no second claim either.
+        await using (DbCommand wait = Command(connection, tx, """
+                         INSERT INTO house_ad_waits (udid, last_claim_at_ms) VALUES (@udid, @at)
+                         ON CONFLICT (udid) DO UPDATE SET last_claim_at_ms = excluded.last_claim_at_ms
+                         WHERE house_ad_waits.last_claim_at_ms <= @at - @interval AND house_ad_waits.last_claim_at_ms <= @at
+                         """))
+        {
+            Add(wait, "udid", claim.Udid);
+            Add(wait, "at", claim.ClaimedAtMs);
+            Add(wait, "interval", intervalMs);
+            if (await wait.ExecuteNonQueryAsync(ct).ConfigureAwait(false) != 1)
+            {
+                await tx.RollbackAsync(ct).ConfigureAwait(false);
+                return (HouseAdClaimOutcome.TooSoon, last);
+            }
+        }
+
+        await using (DbCommand add = Command(connection, tx, """
+                         INSERT INTO house_ad_claims (app_id, udid, ad_id, coins, claimed_at_ms) VALUES (@app, @udid, @ad, @coins, @at)
+                         ON CONFLICT (app_id, udid, ad_id) DO NOTHING
+                         """))
+        {
+            Add(add, "app", claim.AppId);
+            Add(add, "udid", claim.Udid);
+            Add(add, "ad", (long)claim.AdId);
+            Add(add, "coins", (long)claim.Coins);
+            Add(add, "at", claim.ClaimedAtMs);
+            if (await add.ExecuteNonQueryAsync(ct).ConfigureAwait(false) != 1)
+            {
+                await tx.RollbackAsync(ct).ConfigureAwait(false);
+                return (HouseAdClaimOutcome.ClaimedBefore, last);
+            }
+        }
+
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+        return (HouseAdClaimOutcome.Added, last);
+    }
+
     public async Task<HouseAdClaim?> FindHouseAdClaimAsync(string appId, string udid, int adId, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(appId);

@@ -139,6 +139,12 @@ internal sealed partial class SqlGameStore
         Add(command, "kind", entry.Kind);
         Add(command, "payload", entry.Payload);
         Add(command, "at", entry.AtMs);
-        return Convert.ToInt64(await command.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+        long seq = Convert.ToInt64(await command.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+        if (entry.Desk is { } desk)
+        {
+            await SaveDeskAsync(connection, tx, desk, seq, ct).ConfigureAwait(false);
+        }
+
+        return seq;
     }
 }

@@ -30,7 +30,18 @@ internal sealed partial class SqlGameStore : IGameStore, IAsyncDisposable
             await ExecuteAsync(connection, null, statement, ct).ConfigureAwait(false);
         }
 
-        await ExecuteAsync(connection, null, dialect.CreateMigrationsTable, ct).ConfigureAwait(false);
+        // Under the lock too: servers of a cluster starting together would race to make the table.
+        await using (DbTransaction tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false))
+        {
+            if (dialect.LockMigrations is { } lockTable)
+            {
+                await ExecuteAsync(connection, tx, lockTable, ct).ConfigureAwait(false);
+            }
+
+            await ExecuteAsync(connection, tx, dialect.CreateMigrationsTable, ct).ConfigureAwait(false);
+            await tx.CommitAsync(ct).ConfigureAwait(false);
+        }
+
         foreach (Migration migration in dialect.Migrations)
         {
             await using DbTransaction tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);

@@ -12,7 +12,7 @@ public sealed partial class AccountServiceApi
     public async Task<JObject> BindCardAsync(ServiceForm form, string address, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(form);
-        if (Throttle(address) is { } refused)
+        if (await ThrottleAsync(address, ct).ConfigureAwait(false) is { } refused)
         {
             return refused;
         }

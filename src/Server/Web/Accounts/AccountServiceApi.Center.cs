@@ -10,7 +10,7 @@ public sealed partial class AccountServiceApi
     {
         ArgumentNullException.ThrowIfNull(form);
         ArgumentNullException.ThrowIfNull(codes);
-        if (Throttle(address) is { } refused)
+        if (await ThrottleAsync(address, ct).ConfigureAwait(false) is { } refused)
         {
             return refused;
         }

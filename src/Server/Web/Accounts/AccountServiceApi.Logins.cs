@@ -14,7 +14,7 @@ public sealed partial class AccountServiceApi
     public async Task<JObject> VisitorAsync(ServiceForm form, string address, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(form);
-        if ((Throttle(address) ?? CheckAppAndDevice(form)) is { } refused)
+        if ((await ThrottleAsync(address, ct).ConfigureAwait(false) ?? CheckAppAndDevice(form)) is { } refused)
         {
             return refused;
         }
@@ -52,7 +52,7 @@ public sealed partial class AccountServiceApi
     public async Task<JObject> LoginAsync(ServiceForm form, string address, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(form);
-        if ((Throttle(address) ?? CheckAppAndDevice(form)) is { } refused)
+        if ((await ThrottleAsync(address, ct).ConfigureAwait(false) ?? CheckAppAndDevice(form)) is { } refused)
         {
             return refused;
         }
@@ -69,7 +69,7 @@ public sealed partial class AccountServiceApi
         // A device's own secret is far beyond guessing, so it logs in even while guessers have locked the name.
         ServiceUser? user = await store.FindServiceUserByNameAsync(name, ct).ConfigureAwait(false);
         bool bySecret = user is not null && await IsDeviceSecretAsync(user, device, password, ct).ConfigureAwait(false);
-        if (!bySecret && names.IsBlocked(name, options.NameFailuresPerWindow, out TimeSpan wait))
+        if (!bySecret && await names.BlockedForAsync(name, options.NameFailuresPerWindow, ct).ConfigureAwait(false) is TimeSpan wait)
         {
             Log.NameLocked(logger, address);
             return Fail(AccountServiceCodes.TooMany, "Too many failed logins for this user name; try again in " + ServiceReply.Wait(wait));
@@ -90,7 +90,7 @@ public sealed partial class AccountServiceApi
 
         if (user is null || !(bySecret || byPassword))
         {
-            names.Count(name);
+            await names.CountAsync(name, ct).ConfigureAwait(false);
             Log.LoginFailed(logger, address);
             return Fail(AccountServiceCodes.WrongLogin, WrongLogin);
         }
@@ -98,7 +98,7 @@ public sealed partial class AccountServiceApi
         if (byPassword)
         {
             // Only the password itself clears the count; an automatic login meanwhile must not give guessers more tries.
-            names.Forget(name);
+            await names.ForgetAsync(name, ct).ConfigureAwait(false);
         }
 
         if (byPassword && user.PasswordIterations < options.PasswordIterations)
@@ -116,7 +116,7 @@ public sealed partial class AccountServiceApi
     public async Task<JObject> RegisterAsync(ServiceForm form, string address, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(form);
-        if ((Throttle(address) ?? CheckAppAndDevice(form)) is { } refused)
+        if ((await ThrottleAsync(address, ct).ConfigureAwait(false) ?? CheckAppAndDevice(form)) is { } refused)
         {
             return refused;
         }

@@ -46,14 +46,14 @@ public sealed partial class AccountServiceApi
         this.signer = signer;
         this.time = time;
         this.logger = logger;
-        names = new AttemptLimiter(time, options.RateWindow);
-        addresses = new AttemptLimiter(time, options.RateWindow);
+        names = new AttemptLimiter(store, time, "login-name", options.RateWindow);
+        addresses = new AttemptLimiter(store, time, "account-address", options.RateWindow);
     }
 
     /// <summary>Counts a request of the address; the refusal when it has made too many.</summary>
-    private JObject? Throttle(string address)
+    private async Task<JObject?> ThrottleAsync(string address, CancellationToken ct)
     {
-        if (addresses.TryTake(address, options.AddressAttemptsPerWindow, out TimeSpan wait))
+        if (await addresses.TakeAsync(address, options.AddressAttemptsPerWindow, ct).ConfigureAwait(false) is not TimeSpan wait)
         {
             return null;
         }

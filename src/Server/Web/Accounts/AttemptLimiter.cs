@@ -1,80 +1,64 @@
-using System.Collections.Concurrent;
 using Server.Hosting;
+using Server.Storage;
 
 namespace Server.Web.Accounts;
 
 /// <summary>
-/// Counts attempts per key (a user name, an address) in fixed windows of the game clock. Kept in memory: each server
-/// of a cluster counts on its own, which still bounds a guesser to a few tries per window and server.
+/// Counts attempts per key (a user name, an address) in fixed windows of the game clock. The counts are kept in the
+/// store, so every server of a cluster counts against the same limit.
 /// </summary>
 public sealed class AttemptLimiter
 {
-    // Above this many keys the windows that are over are dropped.
-    private const int PruneAbove = 10_000;
+    // Every so many counts, the windows that are over are dropped.
+    private const int PruneEvery = 1000;
 
-    private readonly ConcurrentDictionary<string, Window> windows = new(StringComparer.Ordinal);
+    private readonly IGameStore store;
     private readonly GameClock time;
-    private readonly TimeSpan length;
+    private readonly string scope;
+    private readonly long lengthMs;
+    private int counts;
 
-    public AttemptLimiter(GameClock time, TimeSpan length)
+    /// <param name="scope">What the keys are ("login-name", "address", ...): counts of different scopes never mix.</param>
+    public AttemptLimiter(IGameStore store, GameClock time, string scope, TimeSpan length)
     {
+        this.store = store;
         this.time = time;
-        this.length = length;
+        this.scope = scope;
+        lengthMs = (long)length.TotalMilliseconds;
     }
 
-    /// <summary>Whether the key has used up <paramref name="limit"/> in its window; if so, how long until it ends.</summary>
-    public bool IsBlocked(string key, int limit, out TimeSpan retryAfter)
+    /// <summary>How long until the key's window ends when it has used up <paramref name="limit"/>; none when it has not.</summary>
+    public async Task<TimeSpan?> BlockedForAsync(string key, int limit, CancellationToken ct = default)
     {
         long now = time.UnixMs;
-        if (windows.TryGetValue(key, out Window? window) && window.Ends > now && window.Count >= limit)
-        {
-            retryAfter = TimeSpan.FromMilliseconds(window.Ends - now);
-            return true;
-        }
-
-        retryAfter = TimeSpan.Zero;
-        return false;
+        return await store.GetAttemptsAsync(scope, key, now, ct).ConfigureAwait(false) is { } window && window.Attempts >= limit
+            ? TimeSpan.FromMilliseconds(window.EndsAtMs - now)
+            : null;
     }
 
     /// <summary>Counts one attempt of the key.</summary>
-    public void Count(string key)
+    public Task CountAsync(string key, CancellationToken ct = default) => CountAsync(key, int.MaxValue - 1, ct);
+
+    /// <summary>
+    /// Counts one attempt and tells how long until the window ends when it is over the limit; none when it is within.
+    /// Counting and checking are one step, so two servers taking the last attempt at once cannot both have it.
+    /// </summary>
+    public async Task<TimeSpan?> TakeAsync(string key, int limit, CancellationToken ct = default)
+    {
+        (int attempts, long endsAtMs) = await CountAsync(key, limit, ct).ConfigureAwait(false);
+        return attempts > limit ? TimeSpan.FromMilliseconds(Math.Max(0, endsAtMs - time.UnixMs)) : null;
+    }
+
+    public Task ForgetAsync(string key, CancellationToken ct = default) => store.ForgetAttemptsAsync(scope, key, ct);
+
+    private async Task<(int Attempts, long EndsAtMs)> CountAsync(string key, int limit, CancellationToken ct)
     {
         long now = time.UnixMs;
-        if (windows.Count > PruneAbove)
+        if (Interlocked.Increment(ref counts) % PruneEvery == 0)
         {
-            Prune(now);
+            await store.DropEndedAttemptsAsync(now, ct).ConfigureAwait(false);
         }
 
-        windows.AddOrUpdate(
-            key,
-            _ => new Window(now + (long)length.TotalMilliseconds, 1),
-            (_, window) => window.Ends > now ? window with { Count = window.Count + 1 } : new Window(now + (long)length.TotalMilliseconds, 1));
+        return await store.CountAttemptAsync(scope, key, limit, now, lengthMs, ct).ConfigureAwait(false);
     }
-
-    /// <summary>Counts one attempt and tells whether it is within the limit.</summary>
-    public bool TryTake(string key, int limit, out TimeSpan retryAfter)
-    {
-        if (IsBlocked(key, limit, out retryAfter))
-        {
-            return false;
-        }
-
-        Count(key);
-        return true;
-    }
-
-    public void Forget(string key) => windows.TryRemove(key, out _);
-
-    private void Prune(long now)
-    {
-        foreach (KeyValuePair<string, Window> entry in windows)
-        {
-            if (entry.Value.Ends <= now)
-            {
-                windows.TryRemove(entry);
-            }
-        }
-    }
-
-    private sealed record Window(long Ends, int Count);
 }

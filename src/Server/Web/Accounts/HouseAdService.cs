@@ -98,13 +98,16 @@ public sealed partial class HouseAdService
         long now = time.UnixMs;
         long intervalMs = (long)(options.HouseAdIntervalSeconds * 1000);
 
-        // As with the free-coin video, a clock set back opens no second claim either.
-        if (await store.LastHouseAdClaimAsync(udid, ct).ConfigureAwait(false) is long last && (now - last < intervalMs || now < last))
+        // The wait is kept per device in the store and checked with the claim, so that it holds across servers. As with
+        // the free-coin video, a clock set back opens no second claim either.
+        (HouseAdClaimOutcome outcome, long last) = await store.ClaimHouseAdAsync(new HouseAdClaim(appId, udid, adId, ad.Coins, now), intervalMs, ct)
+            .ConfigureAwait(false);
+        if (outcome == HouseAdClaimOutcome.TooSoon)
         {
             return ServiceReply.Of(Failure, "The next house-ad reward is due in " + ServiceReply.Wait(TimeSpan.FromMilliseconds(Math.Max(0, last + intervalMs - now))));
         }
 
-        if (!await store.AddHouseAdClaimAsync(new HouseAdClaim(appId, udid, adId, ad.Coins, now), ct).ConfigureAwait(false))
+        if (outcome == HouseAdClaimOutcome.ClaimedBefore)
         {
             return ServiceReply.Of(Failure, Claimed);
         }

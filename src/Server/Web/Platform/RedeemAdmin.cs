@@ -47,7 +47,7 @@ internal sealed partial class RedeemAdmin
         this.options = options.Value;
         this.clock = clock;
         this.logger = logger;
-        wrongKeys = new AttemptLimiter(clock, TimeSpan.FromMinutes(this.options.AdminKeyWindowMinutes));
+        wrongKeys = new AttemptLimiter(store, clock, "admin-key", TimeSpan.FromMinutes(this.options.AdminKeyWindowMinutes));
     }
 
     public bool IsOn => options.AdminKey.Length > 0;
@@ -60,7 +60,7 @@ internal sealed partial class RedeemAdmin
         }
 
         string address = request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        if (wrongKeys.IsBlocked(address, options.AdminKeyFailuresPerWindow, out TimeSpan wait))
+        if (await wrongKeys.BlockedForAsync(address, options.AdminKeyFailuresPerWindow, ct).ConfigureAwait(false) is TimeSpan wait)
         {
             Log.Locked(logger, address);
             request.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
@@ -69,7 +69,7 @@ internal sealed partial class RedeemAdmin
 
         if (!KeyMatches(request.Headers[KeyHeader].ToString()))
         {
-            wrongKeys.Count(address);
+            await wrongKeys.CountAsync(address, ct).ConfigureAwait(false);
             Log.Refused(logger, address);
             return PlatformAnswer.Bad(WrongKey, StatusCodes.Status401Unauthorized);
         }

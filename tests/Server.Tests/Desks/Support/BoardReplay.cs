@@ -88,6 +88,13 @@ internal sealed class BoardReplay
         return board;
     }
 
+    /// <summary>A seat's board as a resuming client rebuilds it from the seat's record.</summary>
+    public static Board FromRecord(JObject record, GameOptionsView options)
+    {
+        string cells = string.Concat(record["mineInfos"].AsArray().Select(c => (char)('a' + c["state"].AsInt() * 2 + (c["isFind"].AsBool() ? 1 : 0))));
+        return Board.Restore(options.BoardX, options.BoardY, options.MineCount, [.. record["minePos"].AsArray().Select(m => m.AsInt())], cells);
+    }
+
     /// <summary>The resumed record of a seat shows exactly this board, cell by cell in board order.</summary>
     public static void AssertSame(Board expected, JObject record)
     {

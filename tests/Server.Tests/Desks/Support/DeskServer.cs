@@ -12,7 +12,7 @@ internal static class DeskServer
 {
     public const double FillSeconds = 3;
 
-    public static Task<TestServer> StartAsync(Action<DeskOptions>? desks = null) =>
+    public static Task<TestServer> StartAsync(Action<DeskOptions>? desks = null, string? dataFolder = null) =>
         TestServer.StartAsync(o =>
         {
             // A seated test player sends heartbeats only while a test pumps it, and may sit out several cases of a
@@ -31,5 +31,5 @@ internal static class DeskServer
                 d.AnswerFirstMilliseconds = 30;
                 desks?.Invoke(d);
             });
-        });
+        }, dataFolder);
 }

@@ -48,17 +48,22 @@ internal sealed class SeatClient : IDisposable
 
     public int MyIndex => Desk!.MyIndex;
 
-    public static SeatClient NewVisitor(TestServer server)
+    public static SeatClient NewVisitor(TestServer server) => NewVisitor(server.Url);
+
+    /// <summary>A new visitor on the server at this address (a gateway of a cluster).</summary>
+    public static SeatClient NewVisitor(string url)
     {
-        var seat = new SeatClient(server.Connect());
+        var seat = new SeatClient(TestClient.Open(url));
         seat.Login = seat.Client.NewVisitor();
         return seat;
     }
 
     /// <summary>Logs in again on a new connection with the token, as the client does after a drop; pushes are heard from the start.</summary>
-    public static SeatClient Reconnect(TestServer server, SeatClient before)
+    public static SeatClient Reconnect(TestServer server, SeatClient before) => Reconnect(server.Url, before);
+
+    public static SeatClient Reconnect(string url, SeatClient before)
     {
-        var seat = new SeatClient(server.Connect());
+        var seat = new SeatClient(TestClient.Open(url));
         seat.Login = seat.Client.Reconnect(before.Id, before.Token);
         return seat;
     }
@@ -126,10 +131,10 @@ internal sealed class SeatClient : IDisposable
     public void Pump() => Client.Pump();
 
     /// <summary>Steps the client until a push of this action (and shape) has arrived; gives the first such.</summary>
-    public Push WaitFor(string action, Func<Push, bool>? match = null)
+    public Push WaitFor(string action, Func<Push, bool>? match = null, TimeSpan? limit = null)
     {
         Push? found = null;
-        Wait.Until(() => (found = All(action).FirstOrDefault(p => match?.Invoke(p) ?? true)) is not null, Pump, action);
+        Wait.Until(() => (found = All(action).FirstOrDefault(p => match?.Invoke(p) ?? true)) is not null, Pump, action, limit ?? Wait.Limit);
         return found!;
     }
 

@@ -52,6 +52,12 @@ public sealed class KeyboardPlay : Behaviour
     /// <summary>The highlight: a bright frame with a dark edge inside, seen on covered and opened cells alike.</summary>
     public GameObject? Cursor => cursor;
 
+    /// <summary>The highlight's frame picture, also the replay's mark of the last move.</summary>
+    public static Sprite Frame => frame ??= MakeFrame();
+
+    /// <summary>The highlight's colour.</summary>
+    public static Color FrameColor => CursorColor;
+
     protected override void OnEnable() => wasTop = false;
 
     protected override void Update()
@@ -228,7 +234,7 @@ public sealed class KeyboardPlay : Behaviour
     {
         float size = Defines.LocalMineItemSize * CursorOverhang;
         GameObject go = UIParts.Box("KeyCursor", board.Rect.GameObject, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        Image image = UIParts.Image(go, frame ??= MakeFrame(), CursorColor, raycast: false);
+        Image image = UIParts.Image(go, Frame, CursorColor, raycast: false);
         image.RectTransform.ScaleTo(1.06f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         return go;
     }

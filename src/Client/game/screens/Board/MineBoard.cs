@@ -43,6 +43,9 @@ public sealed partial class MineBoard : Behaviour, IMineBoard
     /// <summary>Drags the container inside the viewport.</summary>
     public ScrollRect ScrollRect { get; internal set; } = null!;
 
+    /// <summary>In a local game the viewport leaves its bottom strip to the controls below it (on unless turned off).</summary>
+    public bool RaisesBottom { get; set; } = true;
+
     /// <summary>A small board of another participant: it never zooms.</summary>
     public bool IsOtherPlayer { get; set; }
 
@@ -87,7 +90,7 @@ public sealed partial class MineBoard : Behaviour, IMineBoard
             Defines.YCount = yCount;
         }
 
-        if (GameInfo.Current?.Mode == GameMode.Local && !bottomRaised)
+        if (GameInfo.Current?.Mode == GameMode.Local && !bottomRaised && RaisesBottom)
         {
             bottomRaised = true;
             RectTransform.OffsetMin += new Vector2(0, LocalBottomRaise);

@@ -23,6 +23,9 @@ public sealed class GameOverDialog : UIBehaviour
 
     public Text? txtBestTime { get; set; }
 
+    /// <summary>The game's figures below the time.</summary>
+    public GameStatsPanel? stats { get; set; }
+
     /// <summary>Sizes the panel to what a win or a loss shows; set by the layout.</summary>
     public Action<bool>? Arrange { get; set; }
 
@@ -42,6 +45,13 @@ public sealed class GameOverDialog : UIBehaviour
     {
         ModMenu.Ins?.Back(true);
         MineSweeper.Ins?.Restart();
+    }
+
+    /// <summary>Watches the game just played again.</summary>
+    public void OnReplayClick()
+    {
+        if (GameInfo.Current?.MyPlayer.LastReplay is { } replay)
+            ReplayViewer.Show([replay], 0);
     }
 
     /// <summary>Back to the level list.</summary>
@@ -69,6 +79,8 @@ public sealed class GameOverDialog : UIBehaviour
         GameTimer? clock = game?.MyPlayer.Timer;
         if (txtTime != null)
             txtTime.Value = clock?.UsedTimeStr ?? GameTimer.FormatTimer(0);
+        if (game?.MyPlayer.LastReplay is { } replay)
+            stats?.Show(replay.Stats, isWin);
         AudioManager.Ins?.SfxPlayer.Play(isWin ? AudioPaths.Win : AudioPaths.Fail);
 
         PlayerModule? player = Client.Ins?.Player;

@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// "UI/GameOverDialog": the title bar with the win or lose title, a big face, for a win the time and best-time rows
-/// with the new-record crown, and the quit and play-again buttons. A lost game's panel is shorter.
+/// with the new-record crown, the game's figures (3BV, speed, clicks, efficiency), and the quit, replay and
+/// play-again buttons. A lost game's panel is shorter.
 /// </summary>
 public static class GameOverDialogLayout
 {
@@ -36,16 +37,29 @@ public static class GameOverDialogLayout
         dialog.goBestTime = best;
         dialog.txtBestTime = txtBest;
 
+        // the game's figures, below the time of a win and where the time would be for a loss
+        GameStatsPanel stats = GameStatsPanel.Build(panel, new Vector2(0, -StatsTop(true)));
+        dialog.stats = stats;
+
         GameObject buttons = UIParts.BottomStrip("Buttons", panel, 150, 64);
-        ScreenParts.SkinButton(buttons, "BtnQuit", ScreenParts.FaceMuted, new Vector2(360, 150), new Vector2(0.5f, 0.5f), new Vector2(-195, 0), out _, LString.GameOverDialog_Content_Buttons_BtnQuit_Text)
+        ScreenParts.SkinButton(buttons, "BtnQuit", ScreenParts.FaceMuted, new Vector2(250, 150), new Vector2(0.5f, 0.5f), new Vector2(-270, 0), out _, LString.GameOverDialog_Content_Buttons_BtnQuit_Text)
             .OnClick.AddListener(dialog.OnQuitClick);
-        ScreenParts.SkinButton(buttons, "BtnRestart", ScreenParts.FaceAmber, new Vector2(360, 150), new Vector2(0.5f, 0.5f), new Vector2(195, 0), out _, LString.GameOverDialog_Content_Buttons_BtnRestart_Text)
+        ScreenParts.SkinButton(buttons, "BtnReplay", ScreenParts.FaceGreen, new Vector2(250, 150), new Vector2(0.5f, 0.5f), Vector2.Zero, out _, LString.GameOverDialog_Content_Buttons_BtnReplay_Text)
+            .OnClick.AddListener(dialog.OnReplayClick);
+        ScreenParts.SkinButton(buttons, "BtnRestart", ScreenParts.FaceAmber, new Vector2(250, 150), new Vector2(0.5f, 0.5f), new Vector2(270, 0), out _, LString.GameOverDialog_Content_Buttons_BtnRestart_Text)
             .OnClick.AddListener(dialog.OnRestartClick);
 
-        dialog.Arrange = isWin => panel.Transform.SizeDelta = new Vector2(Width, isWin ? WinHeight : LoseHeight);
+        dialog.Arrange = isWin =>
+        {
+            panel.Transform.SizeDelta = new Vector2(Width, (isWin ? WinHeight : LoseHeight) + GameStatsPanel.Height + 20);
+            stats.RectTransform.AnchoredPosition = new Vector2(0, -StatsTop(isWin) - (GameStatsPanel.Height / 2));
+        };
         DialogFrame.Finish(root, panel);
         return root;
     }
+
+    // below the best time of a win; a loss shows no times, so its figures come up to where the time would be
+    private static float StatsTop(bool isWin) => isWin ? 790 : 520;
 
     /// <summary>A title text on the bar and, below the bar, its face with rays behind it.</summary>
     private static GameObject Title(GameObject bar, string name, string key, string face, Color color, bool win)

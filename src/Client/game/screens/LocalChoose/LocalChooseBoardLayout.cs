@@ -3,7 +3,8 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// "UI/LocalChooseBoard": a title bar with the way back and the rules, and a scrolling column of six level cards,
+/// "UI/LocalChooseBoard": a title bar with the way back and the rules, a row with the switch for boards without
+/// guessing and the way to the statistics, and a scrolling column of six level cards,
 /// each with its numbered badge, name, mine count and board size, the best player's name and time, a ranking button,
 /// and a lock over the levels not yet won through to.
 /// </summary>
@@ -20,6 +21,9 @@ public static class LocalChooseBoardLayout
         UIPalette.Hex(0x9B6BFF), UIPalette.Hex(0xFF9A3C), UIPalette.Hex(0xFF5A6A),
     ];
 
+    /// <summary>Where the row of the no-guess switch and the statistics button ends, from the top; the cards begin below it.</summary>
+    public const float OptionsBottom = 340;
+
     private static readonly Color CardTint = new(0.2f, 0.27f, 0.6f, 0.95f);
 
     public static GameObject Build()
@@ -35,9 +39,11 @@ public static class LocalChooseBoardLayout
         ScreenParts.Label(top, "Text", new Vector2(700, 120), new Vector2(0.5f, 0.5f), Vector2.Zero, 72, UIPalette.Text, LString.LocalChooseBoard_Content_Top_Text);
         ScreenParts.IconButton(top, "BtnRule", ScreenAtlas.Get(ScreenAtlas.Menu, "m_rule"), new Vector2(130, 130), new Vector2(1, 0.5f), new Vector2(-100, 0), board.OnRuleClick);
 
+        BuildOptions(content, board);
+
         GameObject scroll = UIParts.Fill("ScrollRect", content);
         scroll.Transform.OffsetMin = new Vector2(0, 30);
-        scroll.Transform.OffsetMax = new Vector2(0, -230);
+        scroll.Transform.OffsetMax = new Vector2(0, -OptionsBottom);
         UIParts.Image(scroll, null, Color.Clear);
         scroll.AddComponent<RectMask2D>();
         GameObject items = new("Items", scroll);
@@ -58,6 +64,33 @@ public static class LocalChooseBoardLayout
         back.Group = () => LocalChooseBoard.Group;
         back.OnBack = board.OnBackClick;
         return root;
+    }
+
+    /// <summary>The row over the cards: the switch for boards without guessing and the way to the statistics.</summary>
+    private static void BuildOptions(GameObject content, LocalChooseBoard board)
+    {
+        GameObject row = UIParts.Box("Options", content, new Vector2(CardWidth, 100), new Vector2(0.5f, 1), new Vector2(0, -280));
+        GameObject noGuess = UIParts.Box("NoGuess", row, new Vector2(560, 100), new Vector2(0, 0.5f), new Vector2(280, 0));
+        ScreenParts.Card(noGuess, new Color(0.13f, 0.18f, 0.45f, 0.9f), "panel_inner", raycast: false);
+        GameObject sw = UIParts.Box("Toggle", noGuess, new Vector2(128, 68), new Vector2(0, 0.5f), new Vector2(90, 0));
+        Image back = UIParts.Image(sw, ScreenAtlas.Get(ScreenAtlas.UI, "toggle_back"), Color.White);
+        Image on = UIParts.Image(UIParts.Fill("On", sw), ScreenAtlas.Get(ScreenAtlas.UI, "toggle_on"), Color.White, raycast: false);
+        GameObject knob = UIParts.Box("Knob", sw, new Vector2(60, 60), new Vector2(0.5f, 0.5f), new Vector2(-30, 0));
+        UIParts.Image(knob, ScreenAtlas.Get(ScreenAtlas.UI, "toggle_knob"), Color.White, raycast: false);
+        Toggle toggle = sw.AddComponent<Toggle>();
+        toggle.TargetGraphic = back;
+        toggle.Checkmark = on;
+        toggle.OnValueChanged.AddListener(value => knob.Transform.AnchoredPosition = new Vector2(value ? 30 : -30, 0));
+        toggle.OnValueChanged.AddListener(board.OnNoGuessChanged);
+        sw.AddComponent<AutoAudioBtn>();
+        board.noGuess = toggle;
+        board.noGuessKnob = knob.Transform;
+        ScreenParts.Label(noGuess, "Text", new Vector2(380, 80), new Vector2(0, 0.5f), new Vector2(360, 0), 42, UIPalette.Text, LString.LocalChooseBoard_Content_NoGuess_Text, TextAnchor.MiddleLeft);
+
+        Button stats = ScreenParts.SkinButton(row, "BtnStats", ScreenParts.FaceMuted, new Vector2(400, 100), new Vector2(1, 0.5f), new Vector2(-200, 0), out Text label, LString.LocalChooseBoard_Content_BtnStats_Text, 40);
+        label.RectTransform.OffsetMin = new Vector2(100, 18);
+        ScreenParts.Picture(stats.GameObject, "Icon", ScreenAtlas.Get(ScreenAtlas.Menu, "m_stats"), new Vector2(80, 80), new Vector2(0, 0.5f), new Vector2(66, 4));
+        stats.OnClick.AddListener(board.OnStatsClick);
     }
 
     private static MineChooseItem BuildCard(GameObject items, int level)
