@@ -96,6 +96,18 @@ public sealed class DesktopInitTests : DesktopLayerTestBase
     }
 
     [Fact]
+    public void Each_profile_is_a_device_of_its_own_and_the_default_keeps_the_machine_s_id()
+    {
+        const string machine = "0123456789abcdef0123456789abcdef";
+        string Id(string? profile) => new DesktopNativeLayer(new DesktopNativeOptions { AppId = "test.minesweeper", MachineId = () => machine, Profile = profile }).DeviceID();
+
+        Assert.Equal(Id(null), Id(string.Empty));
+        Assert.NotEqual(Id(null), Id("second"));
+        Assert.NotEqual(Id("second"), Id("third"));
+        Assert.Equal(Id("second"), Id("second"));
+    }
+
+    [Fact]
     public void A_machine_without_an_id_leaves_the_client_its_own()
     {
         var bare = new DesktopNativeLayer(new DesktopNativeOptions { MachineId = () => null, DataFolder = () => Host.DataFolder });

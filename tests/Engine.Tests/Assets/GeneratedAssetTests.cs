@@ -19,7 +19,7 @@ public class GeneratedAssetTests
             data.Add("Game", name, 135, 135);
         for (int n = 1; n <= 8; n++)
             data.Add("Game", N(n), 40, 135);
-        foreach (string name in new[] { "g_flag", "g_face0", "g_face1", "g_face2", "g_face3", "g_opt_sweep", "g_opt_flag", "g_pause", "g_quit", "g_clock", "g_minecount", "g_watch", "g_win", "g_lose", "g_relive", "g_disconnect", "g_boommark" })
+        foreach (string name in new[] { "g_flag", "g_face0", "g_face1", "g_face2", "g_face3", "g_face4", "g_opt_sweep", "g_opt_flag", "g_pause", "g_quit", "g_clock", "g_minecount", "g_watch", "g_win", "g_lose", "g_relive", "g_disconnect", "g_boommark" })
             data.Add("Game", name, 48, 160);
         for (int id = 1; id <= 12; id++)
             data.Add("Flags", N(id), 64, 140);
