@@ -39,7 +39,9 @@ public static class Program
         EmbeddedServer? embedded = null;
         try
         {
-            return new RaylibHost(options).Run(() =>
+            var host = new RaylibHost(options);
+            host.Preload(AtlasPaths());
+            return host.Run(() =>
             {
                 // once the window is open; the client connects when the server listens
                 embedded = sandbox?.BeginServer(!server.NoServer)
@@ -52,6 +54,15 @@ public static class Program
         {
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    /// <summary>Every shipped atlas: the main menu shows a picture of nearly each of them.</summary>
+    private static IEnumerable<string> AtlasPaths()
+    {
+        string folder = Path.Combine(Engine.Application.AssetsPath, "Atlases");
+        return Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder, "*.atlas").Select(f => "Atlases/" + Path.GetFileNameWithoutExtension(f))
+            : [];
     }
 
     private static void WriteUsage(TextWriter to)

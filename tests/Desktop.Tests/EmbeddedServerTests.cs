@@ -73,18 +73,18 @@ public sealed class EmbeddedServerTests
     }
 
     [Fact]
-    public async Task AServerStillStartingWhenTheGameEndsIsStoppedOnceItIsUp()
+    public async Task AServerStillStartingWhenTheGameEndsDoesNotHoldTheEndUpAndIsStoppedOnceItIsUp()
     {
         var starter = new FakeStarter { Gate = new TaskCompletionSource() };
         EmbeddedServer server = EmbeddedServer.Begin(wanted: true, starter, Port);
         await starter.Entered.Task;
 
-        Task stop = server.StopAsync(EmbeddedServer.StopLimit);
-        Assert.Equal(0, starter.Server.Disposals);
+        await server.StopAsync(EmbeddedServer.StopLimit).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal((EmbeddedServerState.Starting, 0), (server.State, starter.Server.Disposals));
         starter.Gate.SetResult();
-        await stop;
+        await server.Started;
+        await starter.Server.Disposed.Task.WaitAsync(TimeSpan.FromSeconds(30));
 
-        Assert.Equal(EmbeddedServerState.Stopped, server.State);
         Assert.Equal(1, starter.Server.Disposals);
     }
 
@@ -147,9 +147,12 @@ public sealed class EmbeddedServerTests
 
         public TaskCompletionSource? Hang { get; set; }
 
+        public TaskCompletionSource Disposed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
         public async ValueTask DisposeAsync()
         {
             Disposals++;
+            Disposed.TrySetResult();
             if (Hang != null)
                 await Hang.Task;
         }

@@ -49,13 +49,20 @@ public sealed class EmbeddedServer : IAsyncDisposable
     }
 
     /// <summary>
-    /// Stops the server; a start still under way is let finish first, since a silo cut off in its start logs the
-    /// failure of every stage. Gives up waiting after <paramref name="limit"/>.
+    /// Stops the server, giving up waiting after <paramref name="limit"/>. A start still under way does not hold the
+    /// game's end up: it is left to finish, since a silo cut off in its start logs the failure of every stage, and
+    /// the server is stopped in the background once it is up; a process that exits meanwhile takes it along.
     /// </summary>
     public async Task StopAsync(TimeSpan limit)
     {
         if (state == EmbeddedServerState.Off)
             return;
+        if (!run.IsCompleted)
+        {
+            _ = StopStartedAsync();
+            return;
+        }
+
         Task stop = StopStartedAsync();
         if (await Task.WhenAny(stop, Task.Delay(limit)).ConfigureAwait(false) != stop)
         {

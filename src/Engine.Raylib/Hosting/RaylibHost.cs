@@ -20,6 +20,7 @@ public sealed class RaylibHost
     private readonly FrameStats stats = new();
     private bool minimized;
     private volatile bool interrupted;
+    private Task fontLoad = Task.CompletedTask;
     private string? momentDetail;
     private int? momentFrame;
 
@@ -37,6 +38,28 @@ public sealed class RaylibHost
 
     /// <summary>Frames drawn so far.</summary>
     public int Frames { get; private set; }
+
+    /// <summary>
+    /// Starts reading the atlases at these resource paths and decoding their pages, and rasterising the default
+    /// font's common glyphs, on worker threads while the window opens, so that the first frames find them ready.
+    /// </summary>
+    public void Preload(IEnumerable<string> atlasPaths)
+    {
+        fontLoad = Task.Run(() =>
+        {
+            FontFace.Of(Fonts.Default)?.Atlas?.Warm();
+        });
+        foreach (string path in atlasPaths)
+        {
+            Task.Run(() =>
+            {
+                if (Resources.Load<SpriteAtlas>(path) is not { } atlas)
+                    return;
+                foreach (Texture2D page in atlas.Sprites.Values.Select(s => s.Texture).Distinct())
+                    GpuTexture.BeginDecode(page);
+            });
+        }
+    }
 
     /// <summary>Opens the window, runs <paramref name="start"/> once, then frames until the end; returns the exit code.</summary>
     public int Run(Action? start = null)
@@ -83,6 +106,7 @@ public sealed class RaylibHost
             Screen.SetWindowSize(new(Rl.GetScreenWidth(), Rl.GetScreenHeight()));
             audio = RaylibAudio.Start();
             AudioSystem.Backend = audio;
+            fontLoad.Wait();
             if (Fonts.Default == null)
                 Log.Warning("Fonts: Fonts/Default is missing; texts are not drawn");
             start?.Invoke();

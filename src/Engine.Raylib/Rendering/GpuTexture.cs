@@ -11,6 +11,7 @@ namespace Engine.Raylib;
 internal sealed unsafe class GpuTexture
 {
     private static readonly ConcurrentQueue<uint> released = new();
+    private static readonly ConcurrentDictionary<Texture2D, Task<Decoded>> decoding = new(ReferenceEqualityComparer.Instance);
 
     private GpuTexture(RlTexture texture, Vector2? whiteUv)
     {
@@ -37,13 +38,21 @@ internal sealed unsafe class GpuTexture
     {
         if (texture.NativeHandle is GpuTexture known)
             return known;
-        RlTexture uploaded = Upload(texture, out bool painted);
-        Vector2? white = painted && texture.SolidBlock is { } b
+        Decoded picture = decoding.TryRemove(texture, out Task<Decoded>? decoded) ? decoded.Result : Decode(texture);
+        RlTexture uploaded = Upload(texture, picture);
+        Vector2? white = picture.Painted && texture.SolidBlock is { } b
             ? new Vector2((b.X + (b.Width / 2f)) / texture.Width, (b.Y + (b.Height / 2f)) / texture.Height)
             : null;
         var made = new GpuTexture(uploaded, white);
         texture.NativeHandle = made;
         return made;
+    }
+
+    /// <summary>Decodes a picture on a worker thread, so that its first use only uploads it.</summary>
+    public static void BeginDecode(Texture2D texture)
+    {
+        if (texture.NativeHandle == null && texture.Rgba == null)
+            decoding.GetOrAdd(texture, t => Task.Run(() => Decode(t)));
     }
 
     /// <summary>Frees the GPU copies of textures that were collected; called once a frame.</summary>
@@ -53,10 +62,31 @@ internal sealed unsafe class GpuTexture
             Rlgl.UnloadTexture(id);
     }
 
-    private static RlTexture Upload(Texture2D texture, out bool painted)
+    /// <summary>
+    /// The pixels of an encoded picture, with its solid block painted white; nothing for one made in code. Touches no
+    /// graphics state, so it may run on any thread.
+    /// </summary>
+    private static Decoded Decode(Texture2D texture)
+    {
+        if (texture.Rgba != null || texture.Encoded.Length == 0)
+            return default;
+        RlImage image = Rl.LoadImageFromMemory(".png", texture.Encoded);
+        if (image.Data == null)
+            return default;
+        bool painted = false;
+        if (texture.SolidBlock is { } b && image.Width == texture.Width && image.Height == texture.Height)
+        {
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Rl.ImageDrawRectangle(ref image, b.X, b.Y, b.Width, b.Height, RlColor.White);
+            painted = true;
+        }
+
+        return new Decoded(image, painted);
+    }
+
+    private static RlTexture Upload(Texture2D texture, Decoded picture)
     {
         RlTexture made = default;
-        painted = false;
         if (texture.Rgba is { } rgba)
         {
             if (rgba.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
@@ -71,21 +101,10 @@ internal sealed unsafe class GpuTexture
                 made = Rl.LoadTextureFromImage(image);
             }
         }
-        else if (texture.Encoded.Length > 0)
+        else if (picture.Image.Data != null)
         {
-            RlImage image = Rl.LoadImageFromMemory(".png", texture.Encoded);
-            if (image.Data != null)
-            {
-                if (texture.SolidBlock is { } b && image.Width == texture.Width && image.Height == texture.Height)
-                {
-                    Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                    Rl.ImageDrawRectangle(ref image, b.X, b.Y, b.Width, b.Height, RlColor.White);
-                    painted = true;
-                }
-
-                made = Rl.LoadTextureFromImage(image);
-                Rl.UnloadImage(image);
-            }
+            made = Rl.LoadTextureFromImage(picture.Image);
+            Rl.UnloadImage(picture.Image);
         }
 
         if (made.Id == 0)
@@ -98,4 +117,6 @@ internal sealed unsafe class GpuTexture
         Rl.SetTextureWrap(made, TextureWrap.Clamp);
         return made;
     }
+
+    private readonly record struct Decoded(RlImage Image, bool Painted);
 }

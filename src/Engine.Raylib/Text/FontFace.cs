@@ -24,14 +24,18 @@ public sealed class FontFace
     {
         get
         {
-            if (atlas == null && Metrics != null)
+            if (Volatile.Read(ref atlas) != null || Metrics == null)
+                return atlas;
+            lock (withAtlas)
             {
-                atlas = new GlyphAtlas(Asset.Data, Metrics, Asset.Name);
-                lock (withAtlas)
+                if (atlas == null)
+                {
+                    atlas = new GlyphAtlas(Asset.Data, Metrics, Asset.Name);
                     withAtlas.Add(this);
-            }
+                }
 
-            return atlas;
+                return atlas;
+            }
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -16,6 +15,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private const int PageSize = 2048;
 
+    // codepoints rasterised together on one worker
+    private const int GlyphsPerTask = 6;
+
     // room around each glyph so that lower mip levels do not mix in the neighbours
     private const int Padding = 6;
 
@@ -31,7 +33,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly bool[] seenBmp = new bool[0x10000];
     private readonly HashSet<int> seenOther = [];
     private readonly List<int> pending = [];
+    private readonly List<Bitmap> ready = [];
     private readonly List<Page> pages = [];
+    private readonly object gate = new();
+    private Task? warming;
     private bool failed;
 
     public GlyphAtlas(byte[] fontData, TrueTypeFont metrics, string name)
@@ -58,70 +63,170 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public int GlyphCount => glyphs.Count;
 
-    /// <summary>How many times glyphs were rasterised; tools read it.</summary>
+    /// <summary>How many times glyphs were added to the pages; tools read it.</summary>
     public int Rebuilds { get; private set; }
 
     /// <summary>Left and top are the glyph's bitmap offset from the pen on the baseline, in base pixels (y down).</summary>
     public readonly record struct Glyph(int Page, RlRectangle Source, float Left, float Top);
 
-    public bool HasPending => pending.Count > 0;
+    /// <summary>A glyph's coverage, rasterised and not yet on a page.</summary>
+    private readonly record struct Bitmap(int Codepoint, int Width, int Height, float Left, float Top, byte[] Coverage);
+
+    /// <summary>Glyphs wait to be rasterised or put on the GPU: <see cref="Flush"/> is due.</summary>
+    public bool HasPending
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (pending.Count > 0 || ready.Count > 0 || warming is { IsCompleted: false })
+                    return true;
+                foreach (Page page in pages)
+                {
+                    if (page.Changed)
+                        return true;
+                }
+
+                return false;
+            }
+        }
+    }
 
     public RlTexture PageTexture(int page) => pages[page].Texture;
 
     /// <summary>Notes the codepoints of a text; the new ones are rasterised at the next <see cref="Flush"/>.</summary>
     public void Request(ReadOnlySpan<char> text)
     {
-        for (int i = 0; i < text.Length; i++)
+        lock (gate)
         {
-            char c = text[i];
-            if (!char.IsSurrogate(c))
+            for (int i = 0; i < text.Length; i++)
             {
-                if (!seenBmp[c])
+                char c = text[i];
+                if (!char.IsSurrogate(c))
                 {
-                    seenBmp[c] = true;
-                    if (!char.IsWhiteSpace(c) && !char.IsControl(c))
-                        pending.Add(c);
+                    if (!seenBmp[c])
+                    {
+                        seenBmp[c] = true;
+                        if (!char.IsWhiteSpace(c) && !char.IsControl(c))
+                            pending.Add(c);
+                    }
+
+                    continue;
                 }
 
-                continue;
-            }
-
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                int cp = char.ConvertToUtf32(c, text[i + 1]);
-                i++;
-                if (seenOther.Add(cp))
-                    pending.Add(cp);
+                if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                {
+                    int cp = char.ConvertToUtf32(c, text[i + 1]);
+                    i++;
+                    if (seenOther.Add(cp))
+                        pending.Add(cp);
+                }
             }
         }
     }
 
     public bool TryGet(int codepoint, out Glyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
 
+    /// <summary>
+    /// Rasterises what was requested so far and lays it out on the pages on worker threads, without touching the GPU;
+    /// the next <see cref="Flush"/> uploads the result. The window calls it while it opens.
+    /// </summary>
+    public Task Warm()
+    {
+        lock (gate)
+        {
+            return warming = Task.Run(() =>
+            {
+                RasterisePending();
+                PlaceReady();
+                foreach (Page page in pages)
+                    page.PrepareLevels();
+            });
+        }
+    }
+
     /// <summary>Rasterises every codepoint requested since the last call and adds them to the pages.</summary>
     public void Flush()
     {
-        if (pending.Count == 0 || failed)
+        Task? warm;
+        lock (gate)
+            warm = warming;
+        warm?.Wait();
+        RasterisePending();
+        if (PlaceReady())
+            Rebuilds++;
+        foreach (Page page in pages)
         {
-            pending.Clear();
-            return;
+            if (page.Changed)
+                page.Upload();
+        }
+    }
+
+    /// <summary>Writes the rasterised glyphs into the pages' memory; false when there were none.</summary>
+    private bool PlaceReady()
+    {
+        Bitmap[] bitmaps;
+        lock (gate)
+        {
+            bitmaps = [.. ready];
+            ready.Clear();
         }
 
-        int[] codepoints = pending.ToArray();
-        pending.Clear();
+        foreach (Bitmap b in bitmaps)
+        {
+            int page = Place(b.Width, b.Height, out int x, out int y);
+            pages[page].Write(x, y, b.Width, b.Height, b.Coverage);
+            glyphs[b.Codepoint] = new Glyph(page, new RlRectangle(x, y, b.Width, b.Height), b.Left, b.Top - AscentPixels);
+        }
+
+        return bitmaps.Length > 0;
+    }
+
+    private void RasterisePending()
+    {
+        int[] codepoints;
+        lock (gate)
+        {
+            codepoints = [.. pending];
+            pending.Clear();
+            if (failed)
+                return;
+        }
+
+        if (codepoints.Length == 0)
+            return;
+
+        // outlines are slow to rasterise (about a millisecond a glyph for this font): spread them over the cores
+        int chunks = Math.Clamp(codepoints.Length / GlyphsPerTask, 1, Environment.ProcessorCount);
+        var made = new List<Bitmap>?[chunks];
+        Parallel.For(0, chunks, k => made[k] = Rasterise(codepoints.AsSpan(k * codepoints.Length / chunks, ((k + 1) * codepoints.Length / chunks) - (k * codepoints.Length / chunks))));
+        lock (gate)
+        {
+            foreach (List<Bitmap>? part in made)
+            {
+                if (part == null)
+                {
+                    if (!failed)
+                        Log.Warning($"Fonts: {name} could not be rasterised; its texts are not drawn");
+                    failed = true;
+                    continue;
+                }
+
+                ready.AddRange(part);
+            }
+        }
+    }
+
+    /// <summary>Coverage bitmaps of the codepoints; none when the font cannot be rasterised.</summary>
+    private List<Bitmap>? Rasterise(ReadOnlySpan<int> codepoints)
+    {
         GlyphInfo* infos;
         fixed (byte* data = fontData)
         fixed (int* cps = codepoints)
             infos = Rl.LoadFontData(data, fontData.Length, BaseSize, cps, codepoints.Length, FontType.Default);
         if (infos == null)
-        {
-            failed = true;
-            Log.Warning($"Fonts: {name} could not be rasterised; its texts are not drawn");
-            return;
-        }
-
-        Rebuilds++;
-        var touched = new HashSet<int>();
+            return null;
+        var bitmaps = new List<Bitmap>(codepoints.Length);
         try
         {
             for (int i = 0; i < codepoints.Length; i++)
@@ -130,10 +235,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 int w = info.Image.Width, h = info.Image.Height;
                 if (info.Image.Data == null || w <= 0 || h <= 0)
                     continue;
-                int page = Place(w, h, out int x, out int y);
-                Upload(pages[page].Texture, x, y, w, h, (byte*)info.Image.Data);
-                touched.Add(page);
-                glyphs[codepoints[i]] = new Glyph(page, new RlRectangle(x, y, w, h), info.OffsetX, info.OffsetY - AscentPixels);
+                bitmaps.Add(new Bitmap(codepoints[i], w, h, info.OffsetX, info.OffsetY, new ReadOnlySpan<byte>(info.Image.Data, w * h).ToArray()));
             }
         }
         finally
@@ -141,12 +243,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             Rl.UnloadFontData(infos, codepoints.Length);
         }
 
-        foreach (int page in touched)
-        {
-            RlTexture t = pages[page].Texture;
-            Rl.GenTextureMipmaps(ref t);
-            pages[page].Texture = t;
-        }
+        return bitmaps;
     }
 
     public void Dispose()
@@ -161,57 +258,46 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         if (pages.Count > 0 && pages[^1].TryPlace(w, h, out x, out y))
             return pages.Count - 1;
-        pages.Add(new Page(NewPageTexture()));
+        lock (gate)
+            pages.Add(new Page());
         if (!pages[^1].TryPlace(w, h, out x, out y))
             throw new InvalidOperationException($"glyph of {w} x {h} pixels does not fit an atlas page");
         return pages.Count - 1;
     }
 
-    private static RlTexture NewPageTexture()
+    /// <summary>
+    /// One texture page and its pixels in memory (grey and alpha: white, with the coverage as alpha, so that tinting
+    /// gives the text colour). Glyphs are written to memory and reach the texture in one upload per flush: the first
+    /// with every mip level made here, later ones as the changed rectangle, whose mip levels the GPU makes again.
+    /// </summary>
+    private sealed class Page
     {
-        void* pixels = NativeMemory.AllocZeroed((nuint)(PageSize * PageSize * 2));
-        try
-        {
-            for (int y = PageSize - WhiteBlock; y < PageSize; y++)
-                new Span<byte>((byte*)pixels + (((y * PageSize) + PageSize - WhiteBlock) * 2), WhiteBlock * 2).Fill(255);
-            var image = new RlImage { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            RlTexture texture = Rl.LoadTextureFromImage(image);
-            Rl.GenTextureMipmaps(ref texture);
-            Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Rl.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-        finally
-        {
-            NativeMemory.Free(pixels);
-        }
-    }
-
-    private static void Upload(RlTexture texture, int x, int y, int w, int h, byte* coverage)
-    {
-        // white with the coverage as alpha, so tinting gives the text colour; rows kept to a whole number of words
-        int stride = (w + 1) & ~1;
-        var buffer = new byte[stride * h * 2];
-        for (int row = 0; row < h; row++)
-        {
-            for (int col = 0; col < w; col++)
-            {
-                int o = ((row * stride) + col) * 2;
-                buffer[o] = 255;
-                buffer[o + 1] = coverage[(row * w) + col];
-            }
-        }
-
-        Rl.UpdateTextureRec(texture, new RlRectangle(x, y, stride, h), (ReadOnlySpan<byte>)buffer);
-    }
-
-    private sealed class Page(RlTexture texture)
-    {
+        private static readonly int Levels = 1 + BitOperations.Log2(PageSize);
+        private readonly byte[] pixels = new byte[PageSize * PageSize * 2];
         private int cursorX = Padding;
         private int cursorY = Padding;
         private int rowHeight;
+        private int dirtyX0 = PageSize, dirtyY0 = PageSize, dirtyX1, dirtyY1;
+        private byte[]? levels;
 
-        public RlTexture Texture { get; set; } = texture;
+        public Page()
+        {
+            for (int y = PageSize - WhiteBlock; y < PageSize; y++)
+                pixels.AsSpan(((y * PageSize) + PageSize - WhiteBlock) * 2, WhiteBlock * 2).Fill(255);
+        }
+
+        /// <summary>None until the first upload.</summary>
+        public RlTexture Texture { get; private set; }
+
+        /// <summary>Glyphs were written since the last upload.</summary>
+        public bool Changed => dirtyX1 > dirtyX0;
+
+        /// <summary>Makes the mip levels for the first upload ahead of it; any thread.</summary>
+        public void PrepareLevels()
+        {
+            if (Texture.Id == 0 && Changed)
+                levels = MipChain();
+        }
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
@@ -230,6 +316,84 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             cursorX += width + Padding;
             rowHeight = Math.Max(rowHeight, h);
             return true;
+        }
+
+        public void Write(int x, int y, int w, int h, byte[] coverage)
+        {
+            for (int row = 0; row < h; row++)
+            {
+                Span<byte> line = pixels.AsSpan((((y + row) * PageSize) + x) * 2, w * 2);
+                for (int col = 0; col < w; col++)
+                {
+                    line[col * 2] = 255;
+                    line[(col * 2) + 1] = coverage[(row * w) + col];
+                }
+            }
+
+            levels = null;
+
+            // whole pairs of texels, so that every uploaded row is a whole number of words
+            dirtyX0 = Math.Min(dirtyX0, x & ~1);
+            dirtyY0 = Math.Min(dirtyY0, y);
+            dirtyX1 = Math.Max(dirtyX1, (x + w + 1) & ~1);
+            dirtyY1 = Math.Max(dirtyY1, y + h);
+        }
+
+        public void Upload()
+        {
+            if (Texture.Id == 0)
+            {
+                byte[] chain = levels ?? MipChain();
+                levels = null;
+                uint id;
+                fixed (byte* data = chain)
+                    id = Rlgl.LoadTexture(data, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, Levels);
+                var texture = new RlTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = Levels, Format = PixelFormat.UncompressedGrayAlpha };
+                Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+                Texture = texture;
+            }
+            else if (Changed)
+            {
+                int w = dirtyX1 - dirtyX0, h = dirtyY1 - dirtyY0;
+                var rect = new byte[w * h * 2];
+                for (int row = 0; row < h; row++)
+                    pixels.AsSpan((((dirtyY0 + row) * PageSize) + dirtyX0) * 2, w * 2).CopyTo(rect.AsSpan(row * w * 2));
+                Rl.UpdateTextureRec(Texture, new RlRectangle(dirtyX0, dirtyY0, w, h), (ReadOnlySpan<byte>)rect);
+                RlTexture t = Texture;
+                Rl.GenTextureMipmaps(ref t);
+                Texture = t;
+            }
+
+            (dirtyX0, dirtyY0, dirtyX1, dirtyY1) = (PageSize, PageSize, 0, 0);
+        }
+
+        /// <summary>Every level, largest first, each the average of two by two texels of the one before, as the GPU makes them.</summary>
+        private byte[] MipChain()
+        {
+            int total = 0;
+            for (int size = PageSize; size > 0; size /= 2)
+                total += size * size * 2;
+            var chain = new byte[total];
+            pixels.CopyTo(chain, 0);
+            int from = 0;
+            for (int size = PageSize / 2; size > 0; size /= 2)
+            {
+                int to = from + (size * size * 8);
+                int source = from, below = size * 2;
+                Parallel.For(0, size, y =>
+                {
+                    int upper = source + (2 * y * below * 2), lower = upper + (below * 2), o = to + (y * size * 2);
+                    for (int x = 0; x < size; x++, upper += 4, lower += 4, o += 2)
+                    {
+                        chain[o] = (byte)((chain[upper] + chain[upper + 2] + chain[lower] + chain[lower + 2] + 2) >> 2);
+                        chain[o + 1] = (byte)((chain[upper + 1] + chain[upper + 3] + chain[lower + 1] + chain[lower + 3] + 2) >> 2);
+                    }
+                });
+                from = to;
+            }
+
+            return chain;
         }
     }
 }

@@ -9,6 +9,7 @@ public static class Resources
     private static readonly Dictionary<string, GameObjectTemplate> templates = new(StringComparer.Ordinal);
     private static readonly Dictionary<(string, Type), Asset> memory = new();
     private static readonly Dictionary<(string, Type), Asset?> cache = new();
+    private static readonly Dictionary<(string, Type), Lazy<Asset?>> loading = new();
     private static readonly object gate = new();
 
     private static readonly string[] textExtensions = [".json", ".txt", ".bytes", ".csv", ".xml"];
@@ -60,16 +61,29 @@ public static class Resources
     /// <summary>Loads a built-in resource of a kind (<see cref="Asset"/> or object for any); none when there is no such resource.</summary>
     public static Asset? Load(string path, Type type)
     {
+        Lazy<Asset?>? load;
         lock (gate)
         {
             if (cache.TryGetValue((path, type), out Asset? cached))
                 return cached;
+
+            // threads that ask for the same resource at once share one load, and so one asset
+            if (!loading.TryGetValue((path, type), out load))
+                loading[(path, type)] = load = new Lazy<Asset?>(() => LoadUncached(path, type));
         }
 
-        Asset? asset = LoadUncached(path, type);
-        lock (gate)
-            cache[(path, type)] = asset;
-        return asset;
+        try
+        {
+            Asset? asset = load.Value;
+            lock (gate)
+                cache[(path, type)] = asset;
+            return asset;
+        }
+        finally
+        {
+            lock (gate)
+                loading.Remove((path, type));
+        }
     }
 
     /// <summary>Loads on a worker thread; the request completes on the main loop.</summary>
