@@ -30,6 +30,37 @@ public sealed class ServerCommandLineTests
     }
 
     [Theory]
+    [InlineData("--port 10040", 10040, null)]
+    [InlineData("--port 65535 --no-server", 65535, null)]
+    [InlineData("--port 0", null, "--port")]
+    [InlineData("--port 70000", null, "--port")]
+    [InlineData("--port -5", null, "--port")]
+    [InlineData("--port", null, "--port")]
+    public void ReadsThePortOfTheGameServer(string line, int? port, string? error)
+    {
+        ServerCommandLine parsed = ServerCommandLine.Parse(line.Split(' '), out _, out string? message);
+        Assert.Equal(port, parsed.Port);
+        Assert.Equal(error, message?.Split(' ')[0]);
+    }
+
+    [Fact]
+    public void ANamedPortBecomesTheClientsPort()
+    {
+        ServerCommandLine parsed = ServerCommandLine.Parse(["--port", "10040"], out _, out _);
+        try
+        {
+            parsed.Apply();
+            Assert.Equal("ws://127.0.0.1:10040/", ServerAddress.Url);
+        }
+        finally
+        {
+            ServerAddress.ConfiguredPort = null;
+        }
+
+        Assert.Equal("ws://127.0.0.1:10030/", ServerAddress.Url);
+    }
+
+    [Theory]
     [InlineData("", false, true)]
     [InlineData("", true, false)]
     [InlineData("--no-server", false, false)]

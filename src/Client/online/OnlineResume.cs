@@ -7,6 +7,9 @@ using Kestrel.Data.Json;
 /// </summary>
 public sealed class OnlineResume : IOnlineResume
 {
+    /// <summary>Logged as the records of an in-game resume arrive.</summary>
+    public const string ResumeLine = "对局恢复：按服务器记录重建棋盘";
+
     public bool HasGame => MineSweeper.Ins is { } controller && controller.Game.Mode == GameMode.Online;
 
     public void ResumeOnStart(JObject answer)
@@ -36,14 +39,27 @@ public sealed class OnlineResume : IOnlineResume
 
     public void ResumeInGame(JObject answer)
     {
-        MineSweeper.GameReq?.Clear();
+        Log.Info(ResumeLine);
+        GameReq? reports = MineSweeper.GameReq;
+        reports?.Clear();
         GameInfo.ResumeOnlineOnGame(answer);
         if (GameInfo.Current?.DeskInfo is DeskInfo desk)
             desk.State = answer["state"].OptEnum(desk.State);
-        if (GameBoard.Ins is { } board)
-            board.FadeThrough(() => MineSweeper.Ins?.Resume(false));
-        else
+
+        // what arrives from now on comes after the records and is applied on the rebound boards, not before them
+        if (reports != null)
+            reports.IsHeld = true;
+        void Rebind()
+        {
+            if (reports != null)
+                reports.IsHeld = false;
             MineSweeper.Ins?.Resume(false);
+        }
+
+        if (GameBoard.Ins is { } board)
+            board.FadeThrough(Rebind);
+        else
+            Rebind();
     }
 
     public void BackToMainMenu() => OnlinePlay.BackToMainMenu();

@@ -85,6 +85,12 @@ internal sealed partial class DeskCore
         {
             if (seat.Player is not { IsPlaying: true } p)
             {
+                // a watcher gone from the desk is waited for until its grace ends
+                if (seat.IsHuman && seat.Watching && !seat.Connected)
+                {
+                    due = Earliest(due, seat.DisconnectedAtMs + Ms(options.DisconnectGraceSeconds));
+                }
+
                 continue;
             }
 

@@ -228,7 +228,7 @@ internal sealed partial class DeskCore
             return;
         }
 
-        if (seats.Exists(s => s.IsHuman && s.Watching && (s.Player!.IsPlaying || s.Connected)))
+        if (seats.Exists(s => s.IsHuman && s.Watching && (s.Player!.IsPlaying || s.Connected || InGrace(s, nowMs))))
         {
             return;
         }
@@ -244,6 +244,9 @@ internal sealed partial class DeskCore
 
         Finish(nowMs);
     }
+
+    /// <summary>A watcher whose connection went may come back (a restart of the app) within the grace.</summary>
+    private bool InGrace(Seat seat, long nowMs) => !seat.Connected && nowMs - seat.DisconnectedAtMs < Ms(options.DisconnectGraceSeconds);
 
     private void Finish(long nowMs)
     {

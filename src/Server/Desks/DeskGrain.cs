@@ -175,6 +175,12 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
     public Task<bool> Holds(long accountId, Guid session)
     {
+        if (core is null)
+        {
+            // Woken only to be asked: there is no game here.
+            DeactivateOnIdle();
+        }
+
         bool nothingToLose = core?.Find(accountId) is not { Watching: true } || core.State != GameState.Playing;
         return Task.FromResult(nothingToLose || (links.TryGetValue(accountId, out Link? link) && link.Session == session));
     }
@@ -311,11 +317,14 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
             await FlushAsync().ConfigureAwait(true);
         }
 
-        foreach (GameAward award in pendingAwards.ToList())
+        if (pendingAwards.Count > 0)
         {
-            if (await BookAsync(award).ConfigureAwait(true))
+            foreach (GameAward award in pendingAwards.ToList())
             {
-                pendingAwards.Remove(award);
+                if (await BookAsync(award).ConfigureAwait(true))
+                {
+                    pendingAwards.Remove(award);
+                }
             }
         }
 

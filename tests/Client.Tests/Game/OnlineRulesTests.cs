@@ -179,7 +179,7 @@ public sealed class OnlineRulesTests : IDisposable
     }
 
     [Fact]
-    public void A_reported_sweep_of_another_participant_opens_a_mine_like_any_cell_and_marks_the_hit()
+    public void A_reported_sweep_of_another_participant_sets_off_a_mine_and_marks_the_hit_as_the_server_does()
     {
         using TestGame game = TestGame.Online(
         [
@@ -192,11 +192,49 @@ public sealed class OnlineRulesTests : IDisposable
         game.Cell(0, 0, other).OnSweep();
         game.Cell(3, 0, other).OnSweep();
 
-        Assert.Equal(MineState.Num, game.Cell(0, 0, other).Info.State);
+        Assert.Equal(MineState.Boom, game.Cell(0, 0, other).Info.State);
         Assert.True(game.Panel(2).BoomShown);
         Assert.Equal(2, game.Panel(2).Progress);
         Assert.Equal(MineState.None, game.Cell(3, 0, other).Info.State);
         Assert.Equal(MineState.Normal, game.Cell(0, 0).Info.State);
+    }
+
+    [Fact]
+    public void A_reported_sweep_of_a_flag_takes_the_flag_away_as_on_the_player_s_own_board()
+    {
+        using TestGame game = TestGame.Online(Board);
+        MinerPlayer other = game.Info.Players[2];
+        var cell = game.Cell(2, 2, other);
+        cell.OnFlag();
+        int left = other.LeftMines;
+
+        cell.OnSweep();
+
+        Assert.Equal(MineState.Normal, cell.Info.State);
+        Assert.Equal(left + 1, other.LeftMines);
+    }
+
+    [Fact]
+    public void A_reported_chord_around_a_wrong_flag_sets_off_only_the_first_covered_mine()
+    {
+        using TestGame game = TestGame.Online(
+        [
+            "*.*",
+            ".3.",
+            "*..",
+        ]);
+        MinerPlayer other = game.Info.Players[2];
+        game.Cell(1, 1, other).OnSweep();
+        foreach ((int x, int y) in new[] { (1, 0), (0, 1), (2, 1) })
+            game.Cell(x, y, other).OnFlag();
+
+        game.Cell(1, 1, other).OnNum();
+
+        Assert.Equal(MineState.Boom, game.Cell(0, 0, other).Info.State);
+        Assert.Equal(MineState.Normal, game.Cell(2, 0, other).Info.State);
+        Assert.Equal(MineState.Normal, game.Cell(0, 2, other).Info.State);
+        Assert.Equal(MineState.Num, game.Cell(1, 2, other).Info.State);
+        Assert.Equal(MineState.None, game.Cell(2, 2, other).Info.State);
     }
 
     [Theory]

@@ -172,7 +172,9 @@ public sealed class RecordTests
 
         Assert.Equal((PlayerState.End, GameResult.Win, 0, 2), (two.State, two.Result, two.LeftMines, two.LeftRelive));
         Assert.Single(two.MineInfos!);
-        Assert.Equal(new[] { 0 }, two.MinesSqs);
+        // mines placed while the connection was gone come with the records
+        Assert.Equal(new[] { 9 }, two.MinesSqs);
+        Assert.False(two.IsFirstSweep);
         Assert.Equal(PlayerState.Playing, game.Info.Players[1].State);
     }
 }

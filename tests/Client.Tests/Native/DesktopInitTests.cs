@@ -16,7 +16,7 @@ public sealed class DesktopInitTests : DesktopLayerTestBase
         Assert.True(config.SupportIAP);
         Assert.True(config.SupportScan);
         Assert.True(config.SupportMoreGame);
-        Assert.False(config.SupportUserCenter);
+        Assert.True(config.SupportUserCenter);
         Assert.Null(Root.Login!.LoginData);
         var written = (JObject)JToken.Parse(File.ReadAllText(SettingsPath))!;
         Assert.True(written["Config"]["SupportScan"].AsBool());
@@ -93,6 +93,18 @@ public sealed class DesktopInitTests : DesktopLayerTestBase
         Assert.Equal(sameGame.DeviceID(), id);
         Assert.NotEqual(otherGame.DeviceID(), id);
         Assert.Equal(DesktopNativeLayer.PackageType, Native.GetPkgType());
+    }
+
+    [Fact]
+    public void Each_profile_is_a_device_of_its_own_and_the_default_keeps_the_machine_s_id()
+    {
+        const string machine = "0123456789abcdef0123456789abcdef";
+        string Id(string? profile) => new DesktopNativeLayer(new DesktopNativeOptions { AppId = "test.minesweeper", MachineId = () => machine, Profile = profile }).DeviceID();
+
+        Assert.Equal(Id(null), Id(string.Empty));
+        Assert.NotEqual(Id(null), Id("second"));
+        Assert.NotEqual(Id("second"), Id("third"));
+        Assert.Equal(Id("second"), Id("second"));
     }
 
     [Fact]

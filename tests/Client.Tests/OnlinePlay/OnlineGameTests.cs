@@ -20,8 +20,11 @@ public sealed class OnlineGameTests : OnlinePlayFixture
         Assert.All(Game.Players, p => Assert.Equal(Game.BoardX * Game.BoardY, p.MineItemList.Count));
 
         OpenMiddleOnline();
+        // the computer players play fast: once they have ended, every board shown must be the server's
+        Until(() => Game.Players.Where(p => p.Index != Game.MyIndex).All(p => p.State == PlayerState.End), "the computer players' ends");
+        AssertBoardsMatchServer();
         SweepAllSafe();
-        WaitFor("OnlineGameOverDialog");
+        WaitShown("OnlineGameOverDialog");
         // the first finished game offers the surprise flag over the result
         Until(() => IsShown("CommonDialog"), "the surprise flag offer");
         Press("CommonDialog/Content/Buttons/BtnCancel");

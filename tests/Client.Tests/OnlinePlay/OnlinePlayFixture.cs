@@ -56,10 +56,19 @@ public class OnlinePlayFixture : LocalPlayFixture
         }
     }
 
+    /// <summary>Until the named object shows, however long the server takes.</summary>
+    public void WaitShown(string name) => Until(() => IsShown(name), name + " to show");
+
     /// <summary>The main menu is up and the client has logged in.</summary>
-    public void StartLoggedIn()
+    /// <param name="firstGameDone">
+    /// The player has finished a game before, so the surprise flag of a first game is behind it and an end shows
+    /// only its own dialogs.
+    /// </param>
+    public void StartLoggedIn(bool firstGameDone = false)
     {
         StartGame();
+        if (firstGameDone)
+            Player.IsFirstGame = false;
         Until(() => Network.IsLogin, "the login");
     }
 
@@ -124,8 +133,11 @@ public class OnlinePlayFixture : LocalPlayFixture
             {
                 int sq = cell["pos"].AsInt();
                 var expected = (MineState)cell["state"].AsInt();
-                MineState shown = player.MineItems[sq].Info.State;
-                Assert.True(expected == shown, $"participant {index} cell {sq}: server {expected}, client {shown}");
+                BaseMineInfo shown = player.MineItems[sq].Info;
+                // an ended board shows its covered mines gone off
+                if (player.State == PlayerState.End && expected == MineState.Normal && shown.IsMinde && shown.State == MineState.Boom)
+                    continue;
+                Assert.True(expected == shown.State && cell["num"].AsInt() == shown.Num, $"participant {index} cell {sq}: server {expected} {cell["num"]}, client {shown.State} {shown.Num}");
             }
         }
     }

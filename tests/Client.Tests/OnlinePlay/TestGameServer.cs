@@ -83,6 +83,14 @@ internal sealed class TestGameServer : IDisposable
         server.Services.GetRequiredService<IGrainFactory>().GetGrain<IPlayerGrain>(accountId).GetSnapshot().GetAwaiter().GetResult()?.Coins
         ?? throw new InvalidOperationException($"no player {accountId}"));
 
+    /// <summary>Closes the player's connection from the server's side, as a network that drops it would.</summary>
+    public void Drop(long accountId)
+    {
+        if (!server.Services.GetRequiredService<Server.Rpc.SessionRegistry>().TryGetByAccount(accountId, out Server.Rpc.Session? session))
+            throw new InvalidOperationException($"player {accountId} is not connected");
+        session.Close("dropped by the test");
+    }
+
     public void Dispose()
     {
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -308,6 +308,40 @@ public sealed class DeskCoreTests
     }
 
     [Fact]
+    public void A_player_who_ended_is_waited_for_through_the_grace_and_comes_back_to_watch()
+    {
+        DeskCore desk = Started(1, o => o.DisconnectGraceSeconds = 60);
+        desk.Operate(1, Square.Of(5, 7), (int)OperateType.Sweep, true, Fill);
+        desk.Boom(1, desk.Seats[0].Player!.Board.Mines[0], Fill + 100);
+        desk.Operate(1, desk.Seats[0].Player!.Board.Mines[0], (int)OperateType.Sweep, false, Fill + 200);
+        Assert.False(desk.Seats[0].Player!.IsPlaying);
+
+        // the app is closed: the computer players stay, the desk waits for the watcher
+        desk.Disconnect(1, Fill + 300);
+        desk.Tick(Fill + 30_000);
+        Assert.Equal(GameState.Playing, desk.State);
+        Assert.NotNull(desk.Unfinished(1, Fill + 30_000));
+        Assert.True(desk.NextDueMs() <= Fill + 300 + 60_000);
+
+        Assert.True(desk.Connect(1, Fill + 40_000));
+        Assert.True(desk.Resume(1, Fill + 40_000).Success);
+    }
+
+    [Fact]
+    public void A_watcher_gone_longer_than_the_grace_ends_the_desk()
+    {
+        DeskCore desk = Started(1, o => o.DisconnectGraceSeconds = 60);
+        desk.Operate(1, Square.Of(5, 7), (int)OperateType.Sweep, true, Fill);
+        desk.Operate(1, desk.Seats[0].Player!.Board.Mines[0], (int)OperateType.Sweep, false, Fill + 200);
+        desk.Disconnect(1, Fill + 300);
+
+        desk.Tick(Fill + 300 + 60_000);
+
+        Assert.Equal(GameState.End, desk.State);
+        Assert.Null(desk.Unfinished(1, Fill + 300 + 60_000));
+    }
+
+    [Fact]
     public void A_waiting_desk_is_no_unfinished_game()
     {
         DeskCore desk = NewDesk();

@@ -31,7 +31,7 @@ public static class GameSprites
         Numbers(atlas);
         atlas.Add("g_flag", FlagSprites.Width, FlagSprites.Height, c => FlagArt.Draw(c, FlagSprites.Designs[0], FlagSprites.Width, FlagSprites.Height));
         atlas.Add("g_error", Cell, Cell, WrongFlag);
-        for (int face = 0; face < 4; face++)
+        for (int face = 0; face < 5; face++)
         {
             int f = face;
             atlas.Add("g_face" + f.ToString(CultureInfo.InvariantCulture), 150, 150, c => Face(c, 75, 75, 66, f));
@@ -164,7 +164,10 @@ public static class GameSprites
         }
     }
 
-    /// <summary>The face button: 0 calm, 1 cool (played on after a relive), 2 worried (a relive is offered), 3 lost.</summary>
+    /// <summary>
+    /// The face button: 0 calm (a game starts), 1 relieved with a plaster (played on after a relive), 2 worried (a
+    /// relive is offered), 3 knocked out (lost), 4 cool in sunglasses (won). Only 3 and 4 are ends.
+    /// </summary>
     public static void Face(SKCanvas c, float cx, float cy, float r, int mood)
     {
         using SKPath head = Gfx.Circle(cx, cy, r);
@@ -188,6 +191,18 @@ public static class GameSprites
                 Cheeks(c, cx, cy, r);
                 break;
             case 1:
+            {
+                // Eyes shut with relief, a small smile, the sweat still running and a plaster on the cheek.
+                using SKPaint lid = Gfx.Stroke(ink, r * 0.08f);
+                c.DrawArc(new SKRect(cx - ex - (r * 0.14f), ey - (r * 0.06f), cx - ex + (r * 0.14f), ey + (r * 0.2f)), 200, 140, false, lid);
+                c.DrawArc(new SKRect(cx + ex - (r * 0.14f), ey - (r * 0.06f), cx + ex + (r * 0.14f), ey + (r * 0.2f)), 200, 140, false, lid);
+                c.DrawArc(new SKRect(cx - (r * 0.3f), cy + (r * 0.02f), cx + (r * 0.3f), cy + (r * 0.42f)), 30, 120, false, inkLine);
+                Drop(c, cx + (r * 0.7f), cy - (r * 0.36f), r);
+                Plaster(c, cx - (r * 0.5f), cy + (r * 0.28f), r);
+                break;
+            }
+
+            case 4:
             {
                 // Sunglasses and a wide grin.
                 using SKPath lensL = Gfx.RoundRect(new SKRect(cx - (r * 0.72f), ey - (r * 0.2f), cx - (r * 0.06f), ey + (r * 0.24f)), r * 0.16f);
@@ -227,16 +242,7 @@ public static class GameSprites
                 c.DrawCircle(cx - ex, ey + (r * 0.05f), r * 0.08f, inkFill);
                 c.DrawCircle(cx + ex, ey + (r * 0.05f), r * 0.08f, inkFill);
                 c.DrawOval(new SKRect(cx - (r * 0.15f), cy + (r * 0.25f), cx + (r * 0.15f), cy + (r * 0.52f)), inkFill);
-                // A drop of sweat.
-                var drop = new SKPathBuilder();
-                float dx = cx + (r * 0.68f), dy = cy - (r * 0.42f);
-                drop.MoveTo(dx, dy - (r * 0.22f));
-                drop.CubicTo(dx + (r * 0.16f), dy, dx + (r * 0.14f), dy + (r * 0.16f), dx, dy + (r * 0.16f));
-                drop.CubicTo(dx - (r * 0.14f), dy + (r * 0.16f), dx - (r * 0.16f), dy, dx, dy - (r * 0.22f));
-                drop.Close();
-                using SKPath d = drop.Detach();
-                using SKPaint dropFill = Gfx.Vertical(d.TightBounds, Palette.Hex("#CFF3FF"), Palette.Hex("#58B8FF"));
-                c.DrawPath(d, dropFill);
+                Drop(c, cx + (r * 0.68f), cy - (r * 0.42f), r);
                 break;
             }
 
@@ -254,6 +260,40 @@ public static class GameSprites
                 break;
             }
         }
+    }
+
+    /// <summary>A drop of sweat centred at (<paramref name="dx"/>, <paramref name="dy"/>).</summary>
+    private static void Drop(SKCanvas c, float dx, float dy, float r)
+    {
+        var drop = new SKPathBuilder();
+        drop.MoveTo(dx, dy - (r * 0.22f));
+        drop.CubicTo(dx + (r * 0.16f), dy, dx + (r * 0.14f), dy + (r * 0.16f), dx, dy + (r * 0.16f));
+        drop.CubicTo(dx - (r * 0.14f), dy + (r * 0.16f), dx - (r * 0.16f), dy, dx, dy - (r * 0.22f));
+        drop.Close();
+        using SKPath d = drop.Detach();
+        using SKPaint dropFill = Gfx.Vertical(d.TightBounds, Palette.Hex("#CFF3FF"), Palette.Hex("#58B8FF"));
+        c.DrawPath(d, dropFill);
+    }
+
+    /// <summary>A small crossed plaster, tilted, centred at (<paramref name="px"/>, <paramref name="py"/>).</summary>
+    private static void Plaster(SKCanvas c, float px, float py, float r)
+    {
+        c.Save();
+        c.Translate(px, py);
+        c.RotateDegrees(-28);
+        foreach (float angle in new[] { 0f, 90f })
+        {
+            c.Save();
+            c.RotateDegrees(angle);
+            using SKPath strip = Gfx.RoundRect(new SKRect(-r * 0.24f, -r * 0.08f, r * 0.24f, r * 0.08f), r * 0.07f);
+            using SKPaint fill = Gfx.Fill(Palette.Hex("#FFD8C2"));
+            c.DrawPath(strip, fill);
+            using SKPaint edge = Gfx.Stroke(Palette.Hex("#C98A6B"), r * 0.025f);
+            c.DrawPath(strip, edge);
+            c.Restore();
+        }
+
+        c.Restore();
     }
 
     private static void Cheeks(SKCanvas c, float cx, float cy, float r)

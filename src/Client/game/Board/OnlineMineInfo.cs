@@ -19,16 +19,29 @@ public sealed class OnlineMineInfo : BaseMineInfo
 
     public override bool IsActive => false;
 
-    /// <summary>Opens the cell; a mined one opens like any other and shows the hit on the participant's panel.</summary>
+    /// <summary>
+    /// Mirrors the participant's sweep as the server plays it: a covered cell opens, a mined one goes off (with the hit
+    /// on the participant's panel), and a sweep of a flag only takes the flag away.
+    /// </summary>
     public override void Sweep(bool fromRemote)
     {
-        if (State != MineState.Normal)
-            return;
-        FindMine();
-        IPlayerPanel? panel = Player.PlayerUi;
-        if (IsMinde)
-            panel?.ShowBoom();
-        panel?.RefreshProgress();
+        switch (State)
+        {
+            case MineState.Normal when IsMinde:
+                State = MineState.Boom;
+                Player.PlayerUi?.ShowBoom();
+                break;
+            case MineState.Normal:
+                FindMine();
+                break;
+            case MineState.Flag:
+                Unflag();
+                break;
+            default:
+                return;
+        }
+
+        Player.PlayerUi?.RefreshProgress();
     }
 
     public override void Flag(bool fromRemote)
@@ -41,27 +54,46 @@ public sealed class OnlineMineInfo : BaseMineInfo
         }
         else if (State == MineState.Flag)
         {
-            State = MineState.Normal;
-            owner.LeftMines++;
+            Unflag();
+            return;
         }
 
-        IPlayerPanel? panel = owner.PlayerUi;
-        if (panel?.IsBeWatched == true)
-            GameServices.View?.ShowLeftMines(owner.LeftMines);
-        panel?.RefreshProgress();
+        ShowFlagsLeft();
     }
 
+    /// <summary>
+    /// Mirrors a chord as the server plays it: the safe covered neighbours open; a wrong flag sets off the first
+    /// covered mine in neighbour order, and only that one.
+    /// </summary>
     public override void ShowOhterNum()
     {
         if (!CanShowOtherNum())
             return;
+        bool exploded = false;
         foreach (IMineItem item in AroundItems)
         {
-            if (item.Info.State != MineState.Normal)
+            if (item.Info.State != MineState.Normal || (item.Info.IsMinde && exploded))
                 continue;
+            exploded |= item.Info.IsMinde;
             item.Info.Sweep(false);
             item.SetState();
         }
+    }
+
+    private void Unflag()
+    {
+        State = MineState.Normal;
+        Player.LeftMines++;
+        ShowFlagsLeft();
+    }
+
+    private void ShowFlagsLeft()
+    {
+        MinerPlayer owner = Player;
+        IPlayerPanel? panel = owner.PlayerUi;
+        if (panel?.IsBeWatched == true)
+            GameServices.View?.ShowLeftMines(owner.LeftMines);
+        panel?.RefreshProgress();
     }
 
     public override void ShowOtherNumTween(bool isDown) => TweenCoveredNeighbours(isDown);

@@ -113,7 +113,7 @@ public sealed partial class MineSweeper
         }
         else
         {
-            GameServices.View?.ShowFace(0);
+            GameServices.View?.ShowFace(GameFace.Start);
         }
 
         Moments.Mark(Moments.Board, BoardPlaces);

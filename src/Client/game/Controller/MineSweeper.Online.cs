@@ -29,7 +29,8 @@ public sealed partial class MineSweeper
         if (IsInit)
             play?.OnUpdate();
 
-        if (isShowCountDown || MyPlayer.State != PlayerState.Playing || play == null)
+        // a resumed game is Playing while its boards are still being built, before its clock of operations starts
+        if (isShowCountDown || !IsInit || MyPlayer.State != PlayerState.Playing || play == null)
             return;
         if (Now() - OperateTime <= Defines.OnlineNotOperateTime)
             return;

@@ -33,8 +33,24 @@ public sealed partial class MinerPlayer
         }
     }
 
-    /// <summary>Refreshes a running participant from the server's record after the connection came back.</summary>
-    public void ResumeData(JToken json) => ReadServerState(RecordFields.AsRecord(json));
+    /// <summary>
+    /// Refreshes a running participant from the server's record after the connection came back. Its time played and,
+    /// once the server has placed them, its mines come along: a first sweep made while the connection was gone would
+    /// otherwise leave the board without mines, and the clocks would start again from the time of the join.
+    /// </summary>
+    public void ResumeData(JToken json)
+    {
+        JObject record = RecordFields.AsRecord(json);
+        ReadServerState(record);
+        if (record.ContainsKey("startTime"))
+            usedTime = PlayedSince(RecordFields.Long(record, "startTime", 0));
+        HashSet<int> mines = RecordFields.IntSet(record, "minePos");
+        if (mines.Count > 0)
+        {
+            MinesSqs = mines;
+            IsFirstSweep = false;
+        }
+    }
 
     /// <summary>The saved record; "usedTime" is what the clock shows now.</summary>
     public JObject ToLocalJson()

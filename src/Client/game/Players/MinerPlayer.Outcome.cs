@@ -69,7 +69,7 @@ public sealed partial class MinerPlayer
         {
             Timer?.StopTimer();
             State = PlayerState.NotStart;
-            GameServices.View?.ShowFace(2);
+            GameServices.View?.ShowFace(GameFace.ReliveOffered);
         }
 
         Action<bool> handler = online ? ret => OnOnlineReliveAnswer(ret, onDone) : ret => OnLocalReliveAnswer(ret, onDone);
@@ -146,7 +146,7 @@ public sealed partial class MinerPlayer
         {
             if (!watched)
                 return;
-            GameServices.View?.ShowFace(1);
+            GameServices.View?.ShowFace(GameFace.Relived);
             GameServices.Dialogs?.CloseDialog();
             LeftRelive--;
             onDone?.Invoke(true);

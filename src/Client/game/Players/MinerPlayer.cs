@@ -177,6 +177,13 @@ public sealed partial class MinerPlayer
             PlayerUi?.ShowWin();
 
         LoadBoomEffect();
+        if (ended)
+        {
+            // as it looked when the game ended: wrong flags marked, the mines shown
+            foreach (IMineItem item in MineItemList)
+                item.OnGameOver(false);
+        }
+
         GameServices.View?.ShowOpt();
     }
 

@@ -11,10 +11,13 @@ using Kestrel.RPC;
 public sealed class GameReq
 {
     private readonly Queue<MyRPCReq> reqs = new();
-    private RPCReq? firstOperateReq;
 
-    /// <summary>Reports waiting, the held first operation included.</summary>
-    public int Pending => reqs.Count + (firstOperateReq == null ? 0 : 1);
+    // Held first operations, oldest first, one per participant: the desk's players often open in the same moment,
+    // and each first sweep carries that player's mines, so a later player's must not push an earlier one's out.
+    private readonly List<RPCReq> firstOperateReqs = [];
+
+    /// <summary>Reports waiting, the held first operations included.</summary>
+    public int Pending => reqs.Count + firstOperateReqs.Count;
 
     /// <summary>
     /// Forgets the reports not yet applied: the records of a resume answer already hold what they would do, and
@@ -23,7 +26,7 @@ public sealed class GameReq
     public void Clear()
     {
         reqs.Clear();
-        firstOperateReq = null;
+        firstOperateReqs.Clear();
     }
 
     /// <summary>Reports one operation of this device's player; only a first sweep shows the waiting indicator.</summary>
@@ -40,13 +43,17 @@ public sealed class GameReq
     /// Once a frame: nothing until the boards are built; then the held first operation, and the oldest queued
     /// report. A report that cannot be applied is logged and dropped, so those behind it still are.
     /// </summary>
+    /// <summary>Reports are kept, not applied: a resume is about to rebind the boards they would change.</summary>
+    public bool IsHeld { get; set; }
+
     public void OnUpdate()
     {
-        if (MineSweeper.Ins is not { IsInit: true })
+        if (IsHeld || MineSweeper.Ins is not { IsInit: true })
             return;
-        if (firstOperateReq is { } first)
+        if (firstOperateReqs.Count > 0)
         {
-            firstOperateReq = null;
+            RPCReq first = firstOperateReqs[0];
+            firstOperateReqs.RemoveAt(0);
             Apply(first, req =>
             {
                 Log.Info("OnFirstAddOperate");
@@ -54,7 +61,8 @@ public sealed class GameReq
             });
         }
 
-        if (reqs.TryDequeue(out MyRPCReq? next))
+        // a participant's later reports wait behind its first one, which brings the mines they are played on
+        if (reqs.TryPeek(out MyRPCReq? head) && !HoldsFirstOf(IndexOf(head.req)) && reqs.TryDequeue(out MyRPCReq? next))
         {
             switch (next.type)
             {
@@ -75,8 +83,18 @@ public sealed class GameReq
         }
     }
 
+    /// <summary>Held until applied; one held already for the same participant is replaced.</summary>
     [RPCInvoke]
-    private void OnFirstAddOperate(RPCReq req) => firstOperateReq = req;
+    private void OnFirstAddOperate(RPCReq req)
+    {
+        int? index = IndexOf(req);
+        firstOperateReqs.RemoveAll(held => IndexOf(held) == index);
+        firstOperateReqs.Add(req);
+    }
+
+    private bool HoldsFirstOf(int? index) => index != null && firstOperateReqs.Exists(held => IndexOf(held) == index);
+
+    private static int? IndexOf(RPCReq req) => req.Param?["index"].GetInt();
 
     [RPCInvoke]
     private void OnAddOperate(RPCReq req) => reqs.Enqueue(new MyRPCReq(OnRPCType.Opt, req));

@@ -23,8 +23,8 @@ public sealed partial class AnalytcsModule : BaseModule
     {
         // the answer is ignored: events are reported either way
         Client.Ins?.Native?.RequestTracking(null);
-        if (Client.Ins?.Config?[PlatformURLKey].GetString() is { } url && VellAds.IsWebAddress(url))
-            PlumeCenter.BaseURL = url;
+        // beside the game server unless the configuration names the platform's address
+        PlumeCenter.BaseURL = WebServiceAddress.Configured(PlatformURLKey);
         PlumeCenter.Init(config);
         SetAccount(config.UDID, NoAccountName);
         Application.Paused += OnApplicationPause;

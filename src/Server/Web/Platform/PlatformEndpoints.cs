@@ -25,6 +25,7 @@ internal static partial class PlatformEndpoints
         ("Order.GetList", (s, p, ct) => s.GetRequiredService<OrderMethods>().GetList(p, ct)),
         ("Order.CreateOrder", (s, p, ct) => s.GetRequiredService<OrderMethods>().CreateOrder(p, ct)),
         ("Order.GetPayResult", (s, p, ct) => s.GetRequiredService<OrderMethods>().GetPayResult(p, ct)),
+        ("Order.ClaimReceipt", (s, p, ct) => s.GetRequiredService<ReceiptMethods>().ClaimReceipt(p, ct)),
         ("Client.UseRedeemCode", (s, p, ct) => s.GetRequiredService<RedeemMethods>().UseRedeemCode(p, ct)),
         ("Report.Upload", (s, p, ct) => s.GetRequiredService<ReportMethods>().Upload(p, ct)),
         ("Report.Alive", (s, p, ct) => s.GetRequiredService<ReportMethods>().Alive(p, ct)),

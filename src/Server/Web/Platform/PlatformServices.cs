@@ -17,8 +17,10 @@ public static class PlatformServices
         services.AddOptions<PlatformOptions>().BindConfiguration(PlatformOptions.Section).ValidateOnStart();
         services.AddSingleton<IValidateOptions<PlatformOptions>, PlatformOptionsCheck>();
         services.TryAddSingleton<IPaymentCheck, TestStorePayments>();
+        services.TryAddSingleton<IReceiptCheck, TestStoreReceipts>();
         services.AddSingleton<OrderPayments>();
         services.AddSingleton<OrderMethods>();
+        services.AddSingleton<ReceiptMethods>();
         services.AddSingleton<RedeemMethods>();
         services.AddSingleton<ReportMethods>();
         services.AddSingleton<UpdateCheck>();

@@ -73,7 +73,7 @@ public sealed class GameOverDialog : UIBehaviour
         Arrange?.Invoke(isWin);
         Log.Info("ShowGameOver");
         // the screen's face takes the result: cool for a cleared board, knocked out for a mine
-        GameBoard.Ins?.ShowFace(isWin ? 1 : 3);
+        GameBoard.Ins?.ShowFace(isWin ? GameFace.Won : GameFace.Lost);
 
         GameInfo? game = GameInfo.Current;
         GameTimer? clock = game?.MyPlayer.Timer;

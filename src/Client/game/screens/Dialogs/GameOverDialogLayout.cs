@@ -20,7 +20,7 @@ public static class GameOverDialogLayout
 
         GameObject bar = UIParts.TopStrip("Title", panel, UIStyle.TitleBarHeight);
         UIParts.Image(bar, UISkin.PanelTop, UIPalette.PanelHeader, raycast: false);
-        dialog.goWinTitle = Title(bar, "TitleWin", LString.GameOverDialog_Content_Title_TitleWin_Text, "g_face1", UIPalette.Accent, win: true);
+        dialog.goWinTitle = Title(bar, "TitleWin", LString.GameOverDialog_Content_Title_TitleWin_Text, "g_face4", UIPalette.Accent, win: true);
         dialog.goLoseTitle = Title(bar, "TitleLose", LString.GameOverDialog_Content_Title_TitleLose_Text, "g_face3", UIPalette.Text, win: false);
 
         GameObject time = Row(panel, "Time", LString.GameOverDialog_Content_Time_Text, new Vector2(0, -570), out Text txtTime);

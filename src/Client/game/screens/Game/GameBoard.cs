@@ -117,11 +117,11 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
         {
             Client.Ins?.Ads?.ShowGameBanner(GameMode.Local);
             bannerShown = true;
-            ShowFace(0);
+            ShowFace(GameFace.Start);
         }
         else
         {
-            ShowFace(-1);
+            ShowFace(GameFace.None);
             ShowLevel(Client.Ins?.Player?.Me.RScore ?? 0);
         }
 
@@ -136,11 +136,11 @@ public sealed partial class GameBoard : SingleUiBehaviour<GameBoard>, IGameScree
             return;
         if (IsLocal)
         {
-            ShowFace(0);
+            ShowFace(GameFace.Start);
         }
         else
         {
-            ShowFace(-1);
+            ShowFace(GameFace.None);
             ShowLevel(Client.Ins?.Player?.Me.RScore ?? 0);
         }
     }

@@ -84,7 +84,7 @@ public static class GameBoardLayout
         GameObject face = UIParts.Box("Face", hud, new Vector2(206, 206), new Vector2(0.5f, 0.5f));
         Image faceBack = UIParts.Image(face, ScreenAtlas.Get(ScreenAtlas.UI, "ring"), Color.White);
         ScreenParts.MakeButton(face, faceBack, board.OnFaceClick);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < GameFace.Count; i++)
         {
             Image picture = ScreenParts.Picture(face, "Face" + i, ScreenAtlas.Get(ScreenAtlas.Game, "g_face" + i), new Vector2(164, 164));
             board.faces.Add(picture.GameObject);
