@@ -7,6 +7,7 @@ using Server.Games;
 using Server.Hosting;
 using Server.Players;
 using Server.Progress;
+using Server.Rpc;
 using Server.Storage;
 
 namespace Server.Desks;
@@ -33,8 +34,17 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     private readonly GameClock clock;
     private readonly DeskOptions options;
     private readonly ILogger<DeskGrain> logger;
+    private readonly DeskPushGateway gateway;
     private readonly Dictionary<long, Link> links = [];
     private readonly Dictionary<Guid, long> sequences = [];
+
+    // Pushes to connections on other servers, sent at the end of the turn, one message per gateway.
+    private readonly Dictionary<IDeskObserver, List<DeskPushTo>> remote = [];
+    private readonly List<DeskPushBody> remoteBodies = [];
+    private JObject? lastParam;
+    private string? lastAction;
+    private PushMessage? lastPush;
+    private int lastRemoteBody = -1;
     private DeskCore? core;
     private IGrainTimer? timer;
     private long lastFlushMs;
@@ -47,12 +57,13 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     // Awards decided and written with the saved state, not yet booked.
     private readonly List<GameAward> pendingAwards = [];
 
-    public DeskGrain(IGameStore store, GameClock clock, IOptions<DeskOptions> options, ILogger<DeskGrain> logger)
+    public DeskGrain(IGameStore store, GameClock clock, IOptions<DeskOptions> options, ILogger<DeskGrain> logger, DeskPushGateway gateway)
     {
         this.store = store;
         this.clock = clock;
         this.options = options.Value;
         this.logger = logger;
+        this.gateway = gateway;
     }
 
     private int DeskId => (int)this.GetPrimaryKeyLong();
@@ -95,7 +106,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
         // Known before the seat is taken: a player who takes the last seat is pushed to at once.
         Link? before = links.GetValueOrDefault(accountId);
-        links[accountId] = new Link(session, observer);
+        links[accountId] = LinkTo(session, observer);
         long pushesBefore = sequences.GetValueOrDefault(session);
         DeskAnswer answer = core.Join(profile, accountId, Now);
         if (!answer.Success)
@@ -131,7 +142,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         Link? before = links.GetValueOrDefault(accountId);
-        links[accountId] = new Link(session, observer);
+        links[accountId] = LinkTo(session, observer);
         long pushesBefore = sequences.GetValueOrDefault(session);
         DeskAnswer answer = core.Resume(accountId, Now);
         if (!answer.Success)
@@ -151,7 +162,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         Link? before = links.GetValueOrDefault(accountId);
-        links[accountId] = new Link(session, observer);
+        links[accountId] = LinkTo(session, observer);
         bool seated = core.Connect(accountId, Now);
         if (!seated)
         {
@@ -199,6 +210,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         DeskAnswer answer = core.Boom(accountId, square, Now);
+        SendPushes();
         if (answer.Success)
         {
             // Written before the answer, so that the coins the client spends on the relive come after it in the log.
@@ -257,8 +269,60 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
         long seq = sequences.GetValueOrDefault(link.Session) + 1;
         sequences[link.Session] = seq;
-        link.Observer.Deliver(DeskId, seq, action, param.ToString()).Ignore();
+
+        // The core hands the same parameters to every seat it tells: they are written once.
+        if (!ReferenceEquals(param, lastParam) || action != lastAction)
+        {
+            lastParam = param;
+            lastAction = action;
+            lastPush = new PushMessage(action, param.ToString());
+            lastRemoteBody = -1;
+        }
+
+        if (link.Local is { } local)
+        {
+            local.Deliver(DeskId, seq, lastPush!);
+            return;
+        }
+
+        if (lastRemoteBody < 0)
+        {
+            lastRemoteBody = remoteBodies.Count;
+            remoteBodies.Add(new DeskPushBody(action, lastPush!.ParamJson ?? "{}"));
+        }
+
+        if (!remote.TryGetValue(link.Observer, out List<DeskPushTo>? to))
+        {
+            to = [];
+            remote[link.Observer] = to;
+        }
+
+        to.Add(new DeskPushTo(link.Session, seq, lastRemoteBody));
     }
+
+    /// <summary>Sends this turn's pushes to the gateways on other servers, one message to each.</summary>
+    private void SendPushes()
+    {
+        lastParam = null;
+        lastPush = null;
+        lastRemoteBody = -1;
+        if (remote.Count == 0)
+        {
+            return;
+        }
+
+        List<DeskPushBody> bodies = [.. remoteBodies];
+        foreach ((IDeskObserver observer, List<DeskPushTo> to) in remote)
+        {
+            observer.Deliver(new DeskPushes { DeskId = DeskId, Bodies = bodies, To = to }).Ignore();
+        }
+
+        remote.Clear();
+        remoteBodies.Clear();
+    }
+
+    /// <summary>A connection of this server is handed its pushes directly; any other through its gateway.</summary>
+    private Link LinkTo(Guid session, IDeskObserver observer) => new(session, observer, gateway.Find(session));
 
     private async Task<DeskReply> RunAsync(Func<DeskCore, DeskAnswer> call)
     {
@@ -301,6 +365,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     /// </summary>
     private async Task AfterAsync()
     {
+        SendPushes();
         DeskCore desk = core!;
         bool started = false;
         if (!startTold && desk.State != GameState.NotStart)
@@ -354,6 +419,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
             StartFlush();
         }
 
+        SendPushes();
         Schedule();
         if (desk.IsClosed && !desk.HasLog && pendingAwards.Count == 0)
         {
@@ -485,7 +551,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         await AfterAsync().ConfigureAwait(true);
     }
 
-    private sealed record Link(Guid Session, IDeskObserver Observer);
+    private sealed record Link(Guid Session, IDeskObserver Observer, DeskLink? Local);
 
     private static partial class Log
     {
