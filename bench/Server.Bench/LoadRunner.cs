@@ -4,7 +4,8 @@ namespace Server.Bench;
 
 /// <summary>
 /// Drives seated players for one phase: each sends at its own rate on an open schedule (a gap drawn around the mean
-/// after every send, whatever the answers do), then the run waits for the mirrors still on their way.
+/// after every send, whatever the answers do), then the run waits for the mirrors still on their way. Latencies
+/// count from the moment the schedule set for a send, not from when the send got out.
 /// </summary>
 internal sealed class LoadRunner
 {
@@ -89,14 +90,17 @@ internal sealed class LoadRunner
                         await Task.Delay(wait, CancellationToken.None).ConfigureAwait(false);
                     }
                 }
-                else if (now - next > maxLag)
+                // Timed from when the schedule meant it to go: a sender held up by a server that pushes back (or by
+                // its own process) adds that delay to the latency, so a rate nobody can carry breaks the goal.
+                long intended = Math.Min((long)next, Stopwatch.GetTimestamp());
+                if (now - next > maxLag)
                 {
                     Interlocked.Increment(ref lagged);
                     next = now;
                 }
 
                 (int pos, int type) = player.Moves!.Next();
-                log.Add(pos, type, Stopwatch.GetTimestamp());
+                log.Add(pos, type, intended);
                 await target.SendAsync(player, pos, type, CancellationToken.None).ConfigureAwait(false);
                 next += gap * (1 + (jitter * ((2 * random.NextDouble()) - 1)));
             }

@@ -46,7 +46,11 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     private PushMessage? lastPush;
     private int lastRemoteBody = -1;
     private DeskCore? core;
+    private DeskReply? okReply;
     private IGrainTimer? timer;
+
+    // When the timer goes off, in the machine's milliseconds; none while it is not set.
+    private long timerFiresAt = long.MaxValue;
     private long lastFlushMs;
 
     // The move log's writes, one after another; a write never holds the desk's turn, so a slow disk delays no mirror.
@@ -199,8 +203,17 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         return Task.FromResult(nothingToLose || (links.TryGetValue(accountId, out Link? link) && link.Session == session));
     }
 
-    public async Task<DeskReply> Operate(long accountId, int square, int type, bool isFirst) =>
-        await RunAsync(c => c.Operate(accountId, square, type, isFirst, Now)).ConfigureAwait(true);
+    public async Task<DeskReply> Operate(long accountId, int square, int type, bool isFirst)
+    {
+        if (core is null)
+        {
+            return NeverOpened();
+        }
+
+        DeskAnswer answer = core.Operate(accountId, square, type, isFirst, Now);
+        await AfterAsync().ConfigureAwait(true);
+        return Reply(answer);
+    }
 
     public async Task<DeskReply> Boom(long accountId, int square)
     {
@@ -344,7 +357,9 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     }
 
     private DeskReply Reply(DeskAnswer answer) =>
-        answer.Success ? new DeskReply { Json = answer.Ret?.ToString(), DeskId = DeskId } : DeskReply.Fail(answer.Error!);
+        !answer.Success ? DeskReply.Fail(answer.Error!)
+        : answer.Ret is null ? okReply ??= new DeskReply { DeskId = DeskId }
+        : new DeskReply { Json = answer.Ret.ToString(), DeskId = DeskId };
 
     private void Restore(long accountId, Link? before)
     {
@@ -463,24 +478,18 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     /// <summary>Starts writing the lines logged since the last write, after the writes before it; false when there were none.</summary>
     private bool StartFlush()
     {
-        List<JObject> lines = core!.TakeLog();
+        string? lines = core!.TakeLogJson(out int count);
         lastFlushMs = Now;
-        if (lines.Count == 0)
+        if (lines is null)
         {
             return false;
         }
 
-        var array = new JArray();
-        foreach (JObject line in lines)
-        {
-            array.Add(line);
-        }
-
-        var payload = new JObject { ["desk"] = DeskId, ["lines"] = array };
-        LogEntry entry = LogEntry.New(Stream(DeskId), LogKind, payload.ToString(), lastFlushMs) with { Desk = Saved(lastFlushMs) };
+        // {"desk":id,"lines":[...]}, the lines as the core wrote them.
+        string payload = string.Concat("{\"desk\":", DeskId.ToString(CultureInfo.InvariantCulture), ",\"lines\":", lines, "}");
+        LogEntry entry = LogEntry.New(Stream(DeskId), LogKind, payload, lastFlushMs) with { Desk = Saved(lastFlushMs) };
         Task<long> before = lastWrite;
         int deskId = DeskId;
-        int count = lines.Count;
 
         // On the thread pool: SQLite writes without yielding, and the desk's turn must not wait for the disk.
         lastWrite = Task.Run(() => MoveLogWriter.AppendAfterAsync(before, store, entry, e => Log.LogFailed(logger, e, deskId, count)));
@@ -526,22 +535,34 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         if (due is not long at)
         {
             timer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            timerFiresAt = long.MaxValue;
             return;
         }
 
-        TimeSpan delay = TimeSpan.FromMilliseconds(Math.Clamp(at - Now, 1, options.MaxTickMilliseconds));
+        long delayMs = Math.Clamp(at - Now, 1, options.MaxTickMilliseconds);
+        long firesAt = Environment.TickCount64 + delayMs;
+        TimeSpan delay = TimeSpan.FromMilliseconds(delayMs);
         if (timer is null)
         {
             timer = this.RegisterGrainTimer(TickAsync, new GrainTimerCreationOptions(delay, Timeout.InfiniteTimeSpan) { KeepAlive = true });
         }
-        else
+        else if (firesAt < timerFiresAt)
         {
             timer.Change(delay, Timeout.InfiniteTimeSpan);
         }
+        else
+        {
+            // It goes off no later than needed and schedules itself again then: a busy desk does not move its timer
+            // on every call.
+            return;
+        }
+
+        timerFiresAt = firesAt;
     }
 
     private async Task TickAsync(CancellationToken ct)
     {
+        timerFiresAt = long.MaxValue;
         if (core is null)
         {
             return;

@@ -25,6 +25,8 @@ internal sealed class DeskLink
     private int holds;
     private long? barrier;
     private int? current;
+    private IDeskGrain? deskGrain;
+    private int? deskGrainId;
 
     private DeskLink(Session session)
     {
@@ -33,6 +35,27 @@ internal sealed class DeskLink
 
     /// <summary>The reference desks on other servers push to (the gateway's, shared by its sessions).</summary>
     public IDeskObserver Reference { get; private set; } = null!;
+
+    /// <summary>The grain of the desk the session sits at, kept so that an operation does not look it up each time.</summary>
+    public IDeskGrain? Desk(IGrainFactory grains)
+    {
+        ArgumentNullException.ThrowIfNull(grains);
+        lock (gate)
+        {
+            if (current is not int id)
+            {
+                return null;
+            }
+
+            if (deskGrainId != id)
+            {
+                deskGrain = grains.GetGrain<IDeskGrain>(id);
+                deskGrainId = id;
+            }
+
+            return deskGrain;
+        }
+    }
 
     /// <summary>The desk whose pushes reach the client; pushes of any other are dropped.</summary>
     public int? DeskId

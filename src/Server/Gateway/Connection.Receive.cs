@@ -25,7 +25,8 @@ internal sealed partial class Connection
         {
             while (true)
             {
-                ValueWebSocketReceiveResult result = await socket.ReceiveAsync(chunk.AsMemory(), lifetime.Token).ConfigureAwait(false);
+                // No token: an abort ends the read as well, and a cancellable read costs a registration every message.
+                ValueWebSocketReceiveResult result = await socket.ReceiveAsync(chunk.AsMemory(), CancellationToken.None).ConfigureAwait(false);
                 Volatile.Write(ref lastReceive, Stopwatch.GetTimestamp());
                 if (result.MessageType == WebSocketMessageType.Close)
                 {

@@ -214,7 +214,8 @@ internal sealed partial class Connection : ISessionTransport
                     {
                         int length = item.WriteTo(buffer);
                         Volatile.Write(ref sendingSince, Stopwatch.GetTimestamp());
-                        await socket.SendAsync(buffer.AsMemory(0, length), WebSocketMessageType.Text, true, lifetime.Token).ConfigureAwait(false);
+                        // Without a token the socket takes its fast path; an abort ends a send that waits all the same.
+                        await socket.SendAsync(buffer.AsMemory(0, length), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
                         Volatile.Write(ref sendingSince, 0);
                     }
                     finally
@@ -274,8 +275,14 @@ internal sealed partial class Connection : ISessionTransport
 
     private async Task WorkLoopAsync()
     {
-        await foreach (RpcCall call in inbound.Reader.ReadAllAsync(lifetime.Token).ConfigureAwait(false))
+        // The queue is closed when the connection ends; no token, which would be registered on every wait.
+        await foreach (RpcCall call in inbound.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
         {
+            if (lifetime.IsCancellationRequested)
+            {
+                return;
+            }
+
             await DrainAsync().ConfigureAwait(false);
             RpcResult result = await dispatcher.DispatchAsync(call).ConfigureAwait(false);
             if (result.Error is { } error)
