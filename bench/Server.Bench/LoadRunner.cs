@@ -10,7 +10,8 @@ namespace Server.Bench;
 internal sealed class LoadRunner
 {
     private static readonly TimeSpan Lead = TimeSpan.FromMilliseconds(50);
-    private static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan DrainQuiet = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(60);
 
     // A player this far behind its schedule starts again from now instead of sending the backlog at once.
     private static readonly TimeSpan MaxLag = TimeSpan.FromMilliseconds(250);
@@ -51,10 +52,20 @@ internal sealed class LoadRunner
         ProcessMeter after = ProcessMeter.Read();
         ProcessCost cost = after.Since(before).Plus(target.OutsideCpu - outsideBefore, Stopwatch.GetElapsedTime(before.Taken, after.Taken).TotalSeconds);
 
+        // A server that pushed back still owes what it took: its mirrors are waited for as long as they keep coming,
+        // late ones counting in the latency, so that missing means never delivered.
         var drain = Stopwatch.StartNew();
-        while (phase.Outstanding(players) > 0 && drain.Elapsed < DrainLimit && players.All(p => !p.IsClosed))
+        var quiet = Stopwatch.StartNew();
+        long owed = phase.Outstanding(players);
+        while (owed > 0 && quiet.Elapsed < DrainQuiet && drain.Elapsed < DrainLimit && players.All(p => !p.IsClosed))
         {
             await Task.Delay(10, ct).ConfigureAwait(false);
+            long left = phase.Outstanding(players);
+            if (left < owed)
+            {
+                owed = left;
+                quiet.Restart();
+            }
         }
 
         foreach (Player p in players)

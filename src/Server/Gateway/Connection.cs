@@ -71,7 +71,6 @@ internal sealed partial class Connection : ISessionTransport
     public async Task RunAsync(CancellationToken stopping)
     {
         using CancellationTokenRegistration onStop = stopping.Register(() => Close(WebSocketCloseStatus.EndpointUnavailable, "server stopping"));
-        Task sender = SendLoopAsync();
         Task worker = WorkLoopAsync();
         Task watchdog = WatchIdleAsync();
         try
@@ -91,9 +90,9 @@ internal sealed partial class Connection : ISessionTransport
             // Answers the peer's close, or ends the connection after what is queued when the read failed.
             Close(WebSocketCloseStatus.NormalClosure, "closed");
             outbound.Writer.TryComplete();
-            await Task.WhenAny(Quietly(sender), Task.Delay(CloseHandshake)).ConfigureAwait(false);
+            await Task.WhenAny(sendEnded.Task, Task.Delay(CloseHandshake)).ConfigureAwait(false);
             lifetime.Cancel();
-            await Task.WhenAll(Quietly(sender), Quietly(worker), Quietly(watchdog)).ConfigureAwait(false);
+            await Task.WhenAll(Quietly(worker), Quietly(watchdog)).ConfigureAwait(false);
             lifetime.Dispose();
         }
     }
@@ -153,13 +152,14 @@ internal sealed partial class Connection : ISessionTransport
             return false;
         }
 
-        if (outbound.Writer.TryWrite(item))
+        if (!outbound.Writer.TryWrite(item))
         {
-            return true;
+            Interlocked.Decrement(ref queued);
+            return false;
         }
 
-        Interlocked.Decrement(ref queued);
-        return false;
+        Pump();
+        return true;
     }
 
     /// <summary>Over the limit: cut off when a send has waited too long for the peer, or the queue is far too long.</summary>
@@ -184,13 +184,17 @@ internal sealed partial class Connection : ISessionTransport
         if (!outbound.Writer.TryWrite(Outgoing.Close(status, description)))
         {
             Abort();
+            return;
         }
+
+        Pump();
     }
 
     private void Abort()
     {
         Interlocked.Exchange(ref closing, 1);
         socket.Abort();
+        sendEnded.TrySetResult();
         try
         {
             lifetime.Cancel();
@@ -198,49 +202,6 @@ internal sealed partial class Connection : ISessionTransport
         catch (ObjectDisposedException)
         {
             // Already over.
-        }
-    }
-
-    private async Task SendLoopAsync()
-    {
-        try
-        {
-            await foreach (Outgoing item in outbound.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
-            {
-                if (!item.IsClose)
-                {
-                    byte[] buffer = item.Rent();
-                    try
-                    {
-                        int length = item.WriteTo(buffer);
-                        Volatile.Write(ref sendingSince, Stopwatch.GetTimestamp());
-                        // Without a token the socket takes its fast path; an abort ends a send that waits all the same.
-                        await socket.SendAsync(buffer.AsMemory(0, length), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
-                        Volatile.Write(ref sendingSince, 0);
-                    }
-                    finally
-                    {
-                        ArrayPool<byte>.Shared.Return(buffer);
-                    }
-
-                    Sent();
-                    continue;
-                }
-
-                await CloseOutputAsync(item.CloseStatus, item.CloseDescription).ConfigureAwait(false);
-
-                // The peer answers the close; one that does not is cut off.
-                if (await Task.WhenAny(receiveEnded.Task, Task.Delay(CloseHandshake)).ConfigureAwait(false) != receiveEnded.Task)
-                {
-                    Abort();
-                }
-
-                return;
-            }
-        }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
-        {
-            Abort();
         }
     }
 
