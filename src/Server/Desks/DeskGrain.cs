@@ -18,6 +18,9 @@ namespace Server.Desks;
 /// clock that jumps (as a test's does) is caught up with quickly. An activation that finds a saved state goes on
 /// from it (DeskGrain.Saved.cs).
 /// </summary>
+// Desks are opened by the one matchmaker, and the default placement favours the caller's server: in a cluster every
+// desk would run where the matchmaker does. Placed at random, they spread over the servers.
+[Orleans.Placement.RandomPlacement]
 internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 {
     public const string LogKind = "moves";
