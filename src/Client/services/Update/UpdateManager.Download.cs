@@ -6,6 +6,12 @@ namespace Kestrel.Update;
 
 public sealed partial class UpdateManager
 {
+    /// <summary>Seconds without a byte more after which a download counts as failed.</summary>
+    public const double StallSeconds = 60;
+
+    // each run of downloads has its number, so that the late answer of a download given up belongs to no run
+    private int run;
+
     /// <summary>
     /// Downloads the offered patches the installed index lacks or has older, one by one into the staging folder, each
     /// checked against the signed index; then installs them all at once and checks again. The first failure stops the
@@ -20,11 +26,14 @@ public sealed partial class UpdateManager
             .OrderBy(p => p.Key, StringComparer.Ordinal)
             .ToList();
         IsDownloading = true;
-        Next(offer, work, 0, [], []);
+        run++;
+        Next(run, offer, work, 0, [], []);
     }
 
-    private void Next(PatchIndex offer, List<KeyValuePair<string, Patch>> work, int done, List<string> moveIn, List<string> remove)
+    private void Next(int runId, PatchIndex offer, List<KeyValuePair<string, Patch>> work, int done, List<string> moveIn, List<string> remove)
     {
+        if (runId != run || !IsDownloading)
+            return;
         if (done == work.Count)
         {
             Finish(offer, work, moveIn, remove);
@@ -37,7 +46,7 @@ public sealed partial class UpdateManager
         {
             remove.Add(name);
             Tell(l => l.OnPatchDownloadProgress(name, 1f, current, work.Count));
-            Next(offer, work, current, moveIn, remove);
+            Next(runId, offer, work, current, moveIn, remove);
             return;
         }
 
@@ -47,7 +56,7 @@ public sealed partial class UpdateManager
             // checked on an earlier run that stopped before the end
             moveIn.Add(name);
             Tell(l => l.OnPatchDownloadProgress(name, 1f, current, work.Count));
-            Next(offer, work, current, moveIn, remove);
+            Next(runId, offer, work, current, moveIn, remove);
             return;
         }
 
@@ -62,8 +71,12 @@ public sealed partial class UpdateManager
             return;
         }
 
+        float lastProgress = -1;
+        double lastMove = Time.RealtimeSinceStartup;
         HttpManager.Get(url, (error, www) =>
         {
+            if (runId != run)
+                return;
             if (error != null)
             {
                 Fail(error);
@@ -92,8 +105,22 @@ public sealed partial class UpdateManager
             }
 
             moveIn.Add(name);
-            Next(offer, work, current, moveIn, remove);
-        }, progress => Tell(l => l.OnPatchDownloadProgress(name, progress, current, work.Count)), 0);
+            Next(runId, offer, work, current, moveIn, remove);
+        }, progress =>
+        {
+            if (runId != run || !IsDownloading)
+                return;
+            if (progress != lastProgress)
+            {
+                (lastProgress, lastMove) = (progress, Time.RealtimeSinceStartup);
+                Tell(l => l.OnPatchDownloadProgress(name, progress, current, work.Count));
+            }
+            else if (Time.RealtimeSinceStartup - lastMove > StallSeconds)
+            {
+                // the transfer runs on, but nothing waits for it any more
+                Fail($"The download of {name} has stalled");
+            }
+        }, 0);
     }
 
     private void Finish(PatchIndex offer, List<KeyValuePair<string, Patch>> work, List<string> moveIn, List<string> remove)
@@ -126,6 +153,7 @@ public sealed partial class UpdateManager
     private void Fail(string error)
     {
         IsDownloading = false;
+        run++;
         Log.Warning("[UPDATER_LOG] the patch download stopped: " + error);
         Tell(l => l.OnPatchDownloadFail(error));
     }
