@@ -16,7 +16,8 @@ public class ParseBenchmarks
     [GlobalSetup]
     public void Setup() => text = Documents.Get(Document);
 
-    // JsonNode.Parse builds its members lazily, on first access, so this measures the least it can do.
+    // JsonNode.Parse builds its members lazily, on first access, so this measures the least it can do; ParseTreeBenchmarks
+    // measures it building the whole tree.
     [Benchmark(Baseline = true)]
     public object? JsonNode() => StjNode.Parse(text);
 

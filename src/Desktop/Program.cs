@@ -41,9 +41,9 @@ public static class Program
         {
             var host = new RaylibHost(options);
             host.Preload(AtlasPaths());
-            return host.Run(() =>
+            return host.Run(whileOpening: () =>
             {
-                // once the window is open; the client connects when the server listens
+                // the client connects when the server listens
                 embedded = sandbox?.BeginServer(!server.NoServer)
                     ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter(), ServerAddress.Port);
                 showcase.Begin();

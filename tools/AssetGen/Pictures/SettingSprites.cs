@@ -19,6 +19,7 @@ public static class SettingSprites
         atlas.Add("s_notify", Icon, Icon, c => Tile(c, "#FFD15A", "#D9900B", Bell));
         atlas.Add("s_vibrate", Icon, Icon, c => Tile(c, "#A98BFF", "#6A45D6", Phone));
         atlas.Add("s_account", Icon, Icon, c => Tile(c, "#5FE0C0", "#1E9E86", Person));
+        atlas.Add("s_noguess", Icon, Icon, c => Tile(c, "#7FD3FF", "#2F8FE0", Bulb));
         atlas.Add("s_share", Icon, Icon, c => Tile(c, "#6BF0A6", "#1E9E62", Share));
         atlas.Add("s_gift", Icon, Icon, c => Tile(c, "#FFB870", "#E0762B", Gift));
         atlas.Add("s_feedback", Icon, Icon, c => Tile(c, "#8E9CF5", "#4A56C6", Bubble));
@@ -109,6 +110,21 @@ public static class SettingSprites
         using SKPath knob = Gfx.Circle(cx, cy - (s * 0.92f), s * 0.13f);
         using SKPath bell = Gfx.Union(dome, lip, clapper, knob);
         White(c, bell);
+    }
+
+    // a light bulb: boards solved by thinking, not by luck
+    private static void Bulb(SKCanvas c, float cx, float cy, float s)
+    {
+        using SKPath glass = Gfx.Circle(cx, cy - (s * 0.25f), s * 0.62f);
+        using SKPath neck = Gfx.RoundRect(cx - (s * 0.32f), cy + (s * 0.15f), s * 0.64f, s * 0.5f, s * 0.08f);
+        using SKPath bulb = Gfx.Union(glass, neck);
+        White(c, bulb);
+        using SKPaint thread = Gfx.Stroke(Palette.Hex("#2F8FE0"), s * 0.1f);
+        c.DrawLine(cx - (s * 0.26f), cy + (s * 0.5f), cx + (s * 0.26f), cy + (s * 0.5f), thread);
+        using SKPath cap = Gfx.RoundRect(cx - (s * 0.22f), cy + (s * 0.72f), s * 0.44f, s * 0.2f, s * 0.08f);
+        White(c, cap);
+        using SKPaint shine = Gfx.Stroke(Palette.Hex("#2F8FE0"), s * 0.1f);
+        c.DrawArc(new SKRect(cx - (s * 0.4f), cy - (s * 0.65f), cx + (s * 0.1f), cy - (s * 0.15f)), 190, 70, false, shine);
     }
 
     private static void Phone(SKCanvas c, float cx, float cy, float s)

@@ -518,6 +518,8 @@ public static partial class LString
 
     public const string ReplayViewer_NotVerified = "ReplayViewer_NotVerified";
 
+    public const string ReplayViewer_Unreadable = "ReplayViewer_Unreadable";
+
     public const string SettingDialog_Title_Text = "SettingDialog_Title_Text";
 
     public const string SettingDialog_Settings_Content_Language_Text = "SettingDialog_Settings_Content_Language_Text";

@@ -4,7 +4,7 @@ using Wren;
 
 /// <summary>
 /// The settings, opened from the main menu: the language (a change restarts the client in it), sound effects,
-/// music, notifications and vibration, the player's account, and the buttons the configuration offers: share, redeem
+/// music, notifications, vibration and boards without guessing, the player's account, and the buttons the configuration offers: share, redeem
 /// code and feedback.
 /// </summary>
 public sealed partial class SettingDialog : UIBehaviour
@@ -29,6 +29,9 @@ public sealed partial class SettingDialog : UIBehaviour
     public SettingToggle? notificationToggle { get; set; }
 
     public SettingToggle? vibrationToggle { get; set; }
+
+    /// <summary>Local boards placed so that they need no guess.</summary>
+    public SettingToggle? noGuessToggle { get; set; }
 
     public GameObject? goButtons { get; set; }
 
@@ -83,6 +86,7 @@ public sealed partial class SettingDialog : UIBehaviour
         musicToggle?.SetIsOnWithoutNotify((Audio?.MusicPlayer.Vol ?? 1) > 0);
         notificationToggle?.SetIsOnWithoutNotify(StoredValues.SettingNotificatuons.Value);
         vibrationToggle?.SetIsOnWithoutNotify(StoredValues.SettingVibration.Value);
+        noGuessToggle?.SetIsOnWithoutNotify(StoredValues.SettingNoGuess.Value);
         Subscribe();
         ApplyConfig();
         RefreshAccount();
@@ -146,6 +150,13 @@ public sealed partial class SettingDialog : UIBehaviour
 
     public void OnVibrationChanged(bool on) => StoredValues.SettingVibration.Value = on;
 
+    /// <summary>Boards without guessing on or off, for the local games started from now on; a tip says what it means.</summary>
+    public void OnNoGuessChanged(bool on)
+    {
+        StoredValues.SettingNoGuess.Value = on;
+        CommonTip.Show(LocalizedUtil.T(on ? LString.LocalChooseBoard_Content_NoGuess_On : LString.LocalChooseBoard_Content_NoGuess_Off));
+    }
+
     public void OnShareClick()
     {
         try
@@ -173,6 +184,7 @@ public sealed partial class SettingDialog : UIBehaviour
         musicToggle?.OnValueChanged.AddListener(OnMusicChanged);
         notificationToggle?.OnValueChanged.AddListener(OnNotificationChanged);
         vibrationToggle?.OnValueChanged.AddListener(OnVibrationChanged);
+        noGuessToggle?.OnValueChanged.AddListener(OnNoGuessChanged);
         if (Config is { } config)
             config.OnChange += ApplyConfig;
         NetworkModule.EvtConnect.Register(onAccountChanged);
@@ -189,6 +201,7 @@ public sealed partial class SettingDialog : UIBehaviour
         musicToggle?.OnValueChanged.RemoveListener(OnMusicChanged);
         notificationToggle?.OnValueChanged.RemoveListener(OnNotificationChanged);
         vibrationToggle?.OnValueChanged.RemoveListener(OnVibrationChanged);
+        noGuessToggle?.OnValueChanged.RemoveListener(OnNoGuessChanged);
         if (Config is { } config)
             config.OnChange -= ApplyConfig;
         NetworkModule.EvtConnect.Remove(onAccountChanged);

@@ -3,7 +3,7 @@ using Engine;
 
 /// <summary>
 /// "UI/SettingDialog": a tall panel of rows, each a card with an icon, a name and its control: the language list,
-/// four switches, the account with its buttons; below them share and redeem side by side, feedback, and the
+/// five switches (the last: boards without guessing), the account with its buttons; below them share and redeem side by side, feedback, and the
 /// version line.
 /// </summary>
 public static class SettingDialogLayout
@@ -18,7 +18,7 @@ public static class SettingDialogLayout
     public static GameObject Build()
     {
         const float top = UIStyle.TitleBarHeight + 36;
-        const float rows = 6;
+        const float rows = 7;
         const float height = top + (rows * (RowHeight + RowGap)) + 150 + RowGap + 110 + 110;
         GameObject root = DialogFrame.Build("SettingDialog", new Vector2(Width, height), LString.SettingDialog_Title_Text, out GameObject panel, out _);
         SettingDialog dialog = root.AddComponent<SettingDialog>();
@@ -42,6 +42,7 @@ public static class SettingDialogLayout
         dialog.musicToggle = Switch(Row(content, "Music", "s_music", LString.SettingDialog_Settings_Content_Music_Text));
         dialog.notificationToggle = Switch(Row(content, "Notification", "s_notify", LString.SettingDialog_Settings_Content_Notification_Text));
         dialog.vibrationToggle = Switch(Row(content, "Vibrator", "s_vibrate", LString.SettingDialog_Settings_Content_Vibrator_Text));
+        dialog.noGuessToggle = Switch(Row(content, "NoGuess", "s_noguess", LString.LocalChooseBoard_Content_NoGuess_Text));
         AccountRow(Row(content, "Account", "s_account", LString.SettingDialog_Settings_Content_Account_Text), dialog);
 
         // share and redeem side by side; either alone sits in the middle
