@@ -35,7 +35,6 @@ public static class Program
 
         // before anything reads the preferences: a showcase never touches the player's own
         using ShowcaseSandbox? sandbox = showcase.IsShowing ? ShowcaseSandbox.Enter() : null;
-        NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
         EmbeddedServer? embedded = null;
         try
         {
@@ -43,6 +42,8 @@ public static class Program
             host.Preload(AtlasPaths());
             return host.Run(whileOpening: () =>
             {
+                NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
+
                 // the client connects when the server listens
                 embedded = sandbox?.BeginServer(!server.NoServer)
                     ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter(), ServerAddress.Port);
