@@ -20,7 +20,7 @@ public sealed class Showcase
         + "                      never the player's): menu, levels, rules, dialog, game, pause, relive, video, lost, won,\n"
         + "                      scan, keys, figures, stats, replay; online match, online, watch, result; avatars, flags,\n"
         + "                      tasks, sign, signed, rank, ranklevel, rankdemo, info; settings, store, login, register,\n"
-        + "                      bindcard\n"
+        + "                      bindcard, update\n"
         + "  --level 0-5         the local level a showcase plays (default 0)\n"
         + "  --seed N            the board a showcase plays (default 7)";
 
