@@ -92,6 +92,19 @@ public sealed class ScriptedDeskTests : LocalPlayFixture
     }
 
     [Fact]
+    public void The_back_key_closes_the_match_dialog_and_gives_up_the_seat()
+    {
+        JoinWith(seats: 2, myIndex: 1);
+        Host.RunFrames(2);
+
+        Host.Key(KeyCode.Escape);
+
+        peer.NextRequest(Host, NetworkModule.DeskLeave);
+        Assert.True(Host.RunUntil(() => !IsShown("MatchDialog"), 10));
+        Assert.True(IsShown("MainBoard"));
+    }
+
+    [Fact]
     public void Reports_wait_for_the_boards_and_are_then_applied_one_a_frame_in_their_order()
     {
         Started(myIndex: 0, beforeBuilt: () =>

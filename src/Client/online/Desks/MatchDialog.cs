@@ -36,6 +36,9 @@ public sealed class MatchDialog : SingleUiBehaviour<MatchDialog>
     /// <summary>The searching effect, on while matching.</summary>
     public GameObject? goEffect { get; set; }
 
+    /// <summary>The group the dialog was shown in, for the back key.</summary>
+    public static UIGroup? Group { get; private set; }
+
     /// <summary>One slot per seat of the desk, filled in seat order.</summary>
     public List<SeatSlot> Seats { get; } = [];
 
@@ -47,7 +50,8 @@ public sealed class MatchDialog : SingleUiBehaviour<MatchDialog>
             return null;
         }
 
-        return menu.Overlay(UINames);
+        Group = menu.Overlay(UINames);
+        return Group;
     }
 
     /// <summary>The time as minutes and seconds, "mm:ss".</summary>

@@ -56,6 +56,7 @@ public static class OnlineGameOverDialogLayout
         ScreenParts.SkinButton(buttons, "BtnRestart", ScreenParts.FaceAmber, new Vector2(380, 150), new Vector2(0.5f, 0.5f), new Vector2(205, 0), out _, LString.GameOverDialog_Content_Buttons_BtnRestart_Text)
             .WithClick(dialog.OnPlayAgainClick);
 
+        DialogFrame.BackKey(root, () => OnlineGameOverDialog.Group, dialog.OnBackKey);
         DialogFrame.Finish(root, panel);
         return root;
     }

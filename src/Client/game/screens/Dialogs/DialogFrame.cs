@@ -55,6 +55,14 @@ public static class DialogFrame
         confetti.EndColor = new Color(1f, 0.5f, 0.3f);
     }
 
+    /// <summary>The back key (Escape) runs <paramref name="onBack"/> while the dialog's group is on top.</summary>
+    public static void BackKey(GameObject root, Func<Wren.UIGroup?> group, Action onBack)
+    {
+        ScreenBackKey back = root.AddComponent<ScreenBackKey>();
+        back.Group = group;
+        back.OnBack = onBack;
+    }
+
     /// <summary>A round close button at the panel's top-right corner.</summary>
     public static Button CloseButton(GameObject panel, Action onClick) =>
         ScreenParts.IconButton(panel, "BtnClose", ScreenAtlas.Get(ScreenAtlas.UI, "close"), new Vector2(110, 110), Vector2.One, new Vector2(-30, -30), onClick);
