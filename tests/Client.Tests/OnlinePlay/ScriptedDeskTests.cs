@@ -85,6 +85,13 @@ public sealed class ScriptedDeskTests : LocalPlayFixture
         Host.RunFrames(5);
         Assert.Equal("0/5", Count);
 
+        // a search the server turns down is no search: the dialog offers to search again
+        Press("MatchDialog/Content/BtnMain");
+        peer.Answer(peer.NextRequest(Host, NetworkModule.DeskJoin), error: "no desks now");
+        Assert.True(Host.WaitFor(() => Tip == "no desks now"));
+        Assert.Equal(LocalizedUtil.T(LString.UI_MATCHDIALOG_1), TextOf("MatchDialog/Content/BtnMain/Text"));
+        Assert.False(MatchDialog.Ins!.isMatching);
+
         Press("MatchDialog/Content/BtnMain");
         peer.Answer(peer.NextRequest(Host, NetworkModule.DeskJoin), Desk(seats: 3, myIndex: 2));
         Assert.True(Host.WaitFor(() => Count == "3/5"));

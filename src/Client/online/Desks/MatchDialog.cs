@@ -139,6 +139,12 @@ public sealed class MatchDialog : SingleUiBehaviour<MatchDialog>
         WaitTip.Show();
         DeskReq.Leave(_ => WaitTip.Hide());
         StopDesk();
+        Stopped();
+    }
+
+    /// <summary>Not searching: the button offers a new search and the counter shows no seat.</summary>
+    private void Stopped()
+    {
         isMatching = false;
         if (txtButton != null)
             txtButton.Value = LocalizedUtil.T(LString.UI_MATCHDIALOG_1);
@@ -155,11 +161,18 @@ public sealed class MatchDialog : SingleUiBehaviour<MatchDialog>
     private void SearchAgain()
     {
         StartMatching();
-        OnlinePlay.Join(() =>
-        {
-            if (Ins == this)
-                RefreshCount();
-        });
+        // without a seat nothing is searched: the dialog offers to search again rather than wait for nothing
+        OnlinePlay.Join(
+            () =>
+            {
+                if (Ins == this)
+                    RefreshCount();
+            },
+            () =>
+            {
+                if (Ins == this)
+                    Stopped();
+            });
     }
 
     // the desk being left must not keep changing the seats shown: its late pushes find no handler
