@@ -24,6 +24,10 @@ internal static class OnlineShowcase
     public static IEnumerator Run(string screen, Func<string, IEnumerator> press, Func<GameObject, PointerButton, IEnumerator> click)
     {
         yield return new WaitUntil(() => Client.Ins?.Network is { IsLogin: true });
+
+        // the sandbox is a new player; the surprise flag of a first game would cover the online result
+        if (Client.Ins?.Player is { } player)
+            player.IsFirstGame = false;
         yield return press("BtnOnline");
         if (screen == "match")
         {

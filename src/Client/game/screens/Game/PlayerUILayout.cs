@@ -18,6 +18,9 @@ public static class PlayerUILayout
     public const float SmallBoardWidth = 234;
     public const float SmallBoardHeight = 351;
 
+    /// <summary>The small board's centre below the panel's top edge, under the head.</summary>
+    private const float BoardCentreY = -110 - (SmallBoardHeight / 2);
+
     private static readonly Color CardTint = new(0.1f, 0.14f, 0.36f, 0.94f);
     private static readonly Color BoardBack = new(0.05f, 0.07f, 0.2f, 1f);
 
@@ -56,7 +59,7 @@ public static class PlayerUILayout
         ScreenParts.Card(go, CardTint, raycast: false);
         PlayerUI panel = go.AddComponent<PlayerUI>();
 
-        GameObject area = UIParts.Box("Board", go, new Vector2(SmallBoardWidth, SmallBoardHeight), new Vector2(0.5f, 1), new Vector2(0, -110 - (SmallBoardHeight / 2)));
+        GameObject area = UIParts.Box("Board", go, new Vector2(SmallBoardWidth, SmallBoardHeight), new Vector2(0.5f, 1), new Vector2(0, BoardCentreY));
         UIParts.Image(area, null, BoardBack, raycast: false);
         MineBoard board = MineBoardLayout.Build(area);
         board.IsOtherPlayer = true;
@@ -93,7 +96,8 @@ public static class PlayerUILayout
         panel.goEffctBoom = boom;
         panel.goRelive = Mark(marks, "Relive", "g_relive", new Vector2(42, 42), topLeft, avatarAt + new Vector2(-34, -34));
         panel.goDisconnect = Mark(marks, "Disconnect", "g_disconnect", new Vector2(46, 46), topLeft, avatarAt + new Vector2(36, 36));
-        panel.goWatch = Mark(marks, "GoWatch", "g_watch", new Vector2(44, 44), Vector2.One, new Vector2(-28, -34));
+        // where the small board was, while it is enlarged over the player's own
+        panel.goWatch = Mark(marks, "GoWatch", "g_watch", new Vector2(96, 96), new Vector2(0.5f, 1), new Vector2(0, BoardCentreY));
 
         panel.txtName = ScreenParts.Label(Part("Names"), "TxtName", new Vector2(140, 44), topLeft, new Vector2(178, -36), 30, UIPalette.Text, alignment: TextAnchor.MiddleLeft);
         panel.slider = Progress(Part("Bars"));
