@@ -54,6 +54,9 @@ internal sealed class ClusterTarget : ITarget
             ["AccountService__SigningKey"] = Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N"),
             ["Logging__LogLevel__Default"] = "Warning",
             ["Logging__LogLevel__Server.Hosting.GameServerHost"] = "Information",
+
+            // Its seating lines say which program runs which desk.
+            ["Logging__LogLevel__Server.Desks.DeskGrain"] = "Information",
             ["Logging__LogLevel__Orleans.Runtime.HostedClient"] = "Critical",
             ["Logging__Console__FormatterName"] = "simple",
             ["Logging__Console__FormatterOptions__SingleLine"] = "true",
@@ -97,6 +100,7 @@ internal sealed class ClusterTarget : ITarget
 
     public async ValueTask DisposeAsync()
     {
+        Console.WriteLine($"{Name}: desks run by each program: {string.Join(", ", servers.Select(s => s.Desks))}");
         await LeaveAsync().ConfigureAwait(false);
         await Task.WhenAll(servers.Select(s => s.DisposeAsync().AsTask())).ConfigureAwait(false);
         NpgsqlConnection.ClearAllPools();

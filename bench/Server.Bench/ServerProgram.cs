@@ -8,6 +8,7 @@ namespace Server.Bench;
 internal sealed class ServerProgram : IAsyncDisposable
 {
     private const string ListeningLine = "Game server listening at ";
+    private const string SeatedLine = "sits at desk ";
     private const int SigTerm = 15;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(60);
@@ -22,6 +23,10 @@ internal sealed class ServerProgram : IAsyncDisposable
     }
 
     public Uri Url { get; private set; } = null!;
+
+    /// <summary>The desks this program has run: those its log says it seated someone at.</summary>
+    public int Desks => lines.Where(l => l.Contains(SeatedLine, StringComparison.Ordinal))
+        .Select(l => l[(l.IndexOf(SeatedLine, StringComparison.Ordinal) + SeatedLine.Length)..].Split(',')[0]).Distinct().Count();
 
     public static async Task<ServerProgram> StartAsync(IReadOnlyDictionary<string, string> settings, CancellationToken ct)
     {

@@ -35,15 +35,16 @@ public static class Program
 
         // before anything reads the preferences: a showcase never touches the player's own
         using ShowcaseSandbox? sandbox = showcase.IsShowing ? ShowcaseSandbox.Enter() : null;
-        NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
         EmbeddedServer? embedded = null;
         try
         {
             var host = new RaylibHost(options);
             host.Preload(AtlasPaths());
-            return host.Run(() =>
+            return host.Run(whileOpening: () =>
             {
-                // once the window is open; the client connects when the server listens
+                NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
+
+                // the client connects when the server listens
                 embedded = sandbox?.BeginServer(!server.NoServer)
                     ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter(), ServerAddress.Port);
                 showcase.Begin();

@@ -40,6 +40,7 @@ var atlases = new (string Name, Func<Atlas> Build)[]
     ("UI", UiSprites.Build),
     ("Backgrounds", BackgroundSprites.Build),
     ("Effects", EffectSprites.Build),
+    ("Settings", SettingSprites.Build),
 };
 
 string atlasFolder = Path.Combine(assets, "Atlases");

@@ -83,6 +83,9 @@ internal static class OnlineShowcase
 
                 yield return new WaitUntil(() => SceneManager.FindDeep("OnlineGameOverDialog") != null);
                 yield return new WaitForSecondsRealtime(1.2f);
+                // past the surprise flag a first finished game offers over the result
+                if (SceneManager.FindDeep("CommonDialog") != null)
+                    yield return press("CommonDialog/Content/Buttons/BtnCancel");
                 break;
         }
 

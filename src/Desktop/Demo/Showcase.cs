@@ -19,7 +19,8 @@ public sealed class Showcase
         + "  --show SCREEN       take the game to one screen by itself (on a throwaway profile and a server of its own,\n"
         + "                      never the player's): menu, levels, rules, dialog, game, pause, relive, video, lost, won,\n"
         + "                      scan, keys, figures, stats, replay; online match, online, watch, result, desk; avatars, flags,\n"
-        + "                      tasks, sign, signed, rank, ranklevel, rankdemo, info\n"
+        + "                      tasks, sign, signed, rank, ranklevel, rankdemo, info; settings, store, login, register,\n"
+        + "                      bindcard, update\n"
         + "  --level 0-5         the local level a showcase plays (default 0)\n"
         + "  --seed N            the board a showcase plays (default 7)";
 
@@ -53,7 +54,7 @@ public sealed class Showcase
                 case "--lang" when value == SystemLanguage || Localization.TryParse(value, out _):
                     showcase.Language = value;
                     break;
-                case "--show" when value != null && (Screens.Contains(value) || ProgressShowcase.Screens.Contains(value)):
+                case "--show" when value != null && (Screens.Contains(value) || ProgressShowcase.Screens.Contains(value) || PlatformShowcase.Screens.Contains(value)):
                     showcase.Screen = value;
                     showcase.IsShowing = true;
                     break;

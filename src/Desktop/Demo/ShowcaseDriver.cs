@@ -41,6 +41,9 @@ internal sealed class ShowcaseDriver : Behaviour
             case var screen when ProgressShowcase.Screens.Contains(screen):
                 yield return ProgressShowcase.Run(Showcase, Press);
                 break;
+            case var screen when PlatformShowcase.Screens.Contains(screen):
+                yield return PlatformShowcase.Run(screen, Press, Click);
+                break;
             default:
                 yield return Play();
                 break;

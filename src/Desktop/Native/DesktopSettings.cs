@@ -12,7 +12,7 @@ public static class DesktopSettings
 {
     public const string FileName = "settings.json";
 
-    /// <summary>The switches of a desktop build: a store with test payments, sharing, more games and scanning; no account centre.</summary>
+    /// <summary>The switches of a desktop build: a store with test payments, sharing, more games, scanning and the account centre.</summary>
     public static JObject Defaults() => new()
     {
         ["TypeName"] = "desktop",
@@ -23,7 +23,7 @@ public static class DesktopSettings
         ["UseVell"] = false,
         ["SupportIAP"] = true,
         ["SupportFeedback"] = true,
-        ["SupportUserCenter"] = false,
+        ["SupportUserCenter"] = true,
         ["SupportCDKey"] = true,
         ["SupportQRCode"] = false,
         ["SupportShare"] = true,

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -7,7 +8,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Runs the engine in a desktop window: each frame reads the devices, ticks the frame loop, builds the draw list and
 /// draws it with the 1080 x 1920 reference letterboxed into the window. F11 toggles full screen. Closing the window,
-/// or <see cref="Application.Quit"/>, ends the loop after the frame.
+/// or <see cref="Application.Quit"/>, ends the loop after the frame. While the window opens, the game starts on a
+/// worker thread and ticks its first frames there with nothing drawn; the engine is only ever run by one thread at once.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -20,7 +22,9 @@ public sealed class RaylibHost
     private readonly FrameStats stats = new();
     private bool minimized;
     private volatile bool interrupted;
-    private Task fontLoad = Task.CompletedTask;
+    private volatile bool windowOpen;
+    private Vector2? builtFor;
+    private Task<GlyphAtlas?> fontLoad = Task.FromResult<GlyphAtlas?>(null);
     private string? momentDetail;
     private int? momentFrame;
 
@@ -47,7 +51,9 @@ public sealed class RaylibHost
     {
         fontLoad = Task.Run(() =>
         {
-            FontFace.Of(Fonts.Default)?.Atlas?.Warm();
+            GlyphAtlas? atlas = FontFace.Of(Fonts.Default)?.Atlas;
+            atlas?.Warm();
+            return atlas;
         });
         foreach (string path in atlasPaths)
         {
@@ -61,8 +67,12 @@ public sealed class RaylibHost
         }
     }
 
-    /// <summary>Opens the window, runs <paramref name="start"/> once, then frames until the end; returns the exit code.</summary>
-    public int Run(Action? start = null)
+    /// <summary>
+    /// Opens the window, runs <paramref name="start"/> once, then frames until the end; returns the exit code.
+    /// <paramref name="whileOpening"/> runs first, on a worker thread while the window opens, and the frames after it
+    /// are ticked there with nothing drawn until the window is open: it may load scenes but must not touch the window.
+    /// </summary>
+    public int Run(Action? start = null, Action? whileOpening = null)
     {
         X11Display? probe = null;
         if (OperatingSystem.IsLinux() && (probe = X11Display.TryOpen(out string reason)) == null)
@@ -85,30 +95,35 @@ public sealed class RaylibHost
                 Log.Info($"Window: {options.Width}x{options.Height} is larger than the screen's work area ({areaWidth}x{areaHeight}); opening {width}x{height}");
         }
 
+        // the game starts on a worker while the window opens: the scene, the client's start-up and its first frames
+        // need no window, and opening one takes about as long as they do
+        Screen.SetWindowSize(new(width, height));
+        Moments.Reached += OnMoment;
+        Task<IAudioBackend> starting = Task.Run(() => StartWithoutWindow(whileOpening));
+        bool opened;
         using (probe)
             Rl.InitWindow(width, height, options.Title);
-        if (!Rl.IsWindowReady())
-        {
-            Log.Error("Window: could not open a window (is there a display with OpenGL 3.3?)");
-            return 1;
-        }
-
+        opened = Rl.IsWindowReady();
+        windowOpen = true;
         IAudioBackend audio = new SilentAudio();
-        Moments.Reached += OnMoment;
+
         // Ctrl+C in the terminal, or a polite kill, ends the loop like closing the window, so the preferences are saved
         using PosixSignalRegistration onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnInterrupt);
         using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnInterrupt);
         try
         {
+            UploadWhileStarting(starting);
+            audio = starting.GetAwaiter().GetResult();
+            if (!opened)
+            {
+                Log.Error("Window: could not open a window (is there a display with OpenGL 3.3?)");
+                return 1;
+            }
+
             Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Rl.SetWindowMinSize(180, 320);
             Rl.SetTargetFPS(0); // paced here, so that the wait is not part of the measured frame
             Screen.SetWindowSize(new(Rl.GetScreenWidth(), Rl.GetScreenHeight()));
-            audio = RaylibAudio.Start();
-            AudioSystem.Backend = audio;
-            fontLoad.Wait();
-            if (Fonts.Default == null)
-                Log.Warning("Fonts: Fonts/Default is missing; texts are not drawn");
             start?.Invoke();
             Loop();
         }
@@ -119,12 +134,67 @@ public sealed class RaylibHost
             FontFace.ReleaseAtlases();
             AudioSystem.Backend = new SilentAudio();
             (audio as IDisposable)?.Dispose();
-            Rl.CloseWindow();
+            if (opened)
+                Rl.CloseWindow();
         }
 
         if (options.FrameStats)
             Console.WriteLine(stats.Summary());
         return 0;
+    }
+
+    /// <summary>
+    /// The window is open and the game still starting: the pictures and glyphs made ready meanwhile go to the GPU now
+    /// rather than in the first frame.
+    /// </summary>
+    private void UploadWhileStarting(Task starting)
+    {
+        bool glyphsDone = false;
+        while (!starting.IsCompleted)
+        {
+            if (GpuTexture.UploadOneDecoded())
+                continue;
+            if (!glyphsDone && fontLoad.IsCompleted && fontLoad.Result is { } atlas && atlas.IsWarm)
+            {
+                atlas.Flush();
+                glyphsDone = true;
+                continue;
+            }
+
+            starting.Wait(1);
+        }
+    }
+
+    /// <summary>
+    /// Opens the sound device, runs <paramref name="whileOpening"/>, then ticks frames with nothing drawn, paced as the
+    /// window's would be, until the window is open; the window's loop goes on from there.
+    /// </summary>
+    private IAudioBackend StartWithoutWindow(Action? whileOpening)
+    {
+        IAudioBackend audio = RaylibAudio.Start();
+        AudioSystem.Backend = audio;
+        if (Fonts.Default == null)
+            Log.Warning("Fonts: Fonts/Default is missing; texts are not drawn");
+        if (whileOpening == null)
+            return audio;
+        whileOpening();
+        var clock = Stopwatch.StartNew();
+        double interval = options.TargetFps > 0 ? 1.0 / options.TargetFps : 1.0 / 60;
+        double previous = -interval;
+        while (!windowOpen)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            FrameLoop.Tick((float)Math.Clamp(now - previous, 0, 0.25));
+            previous = now;
+            while (!windowOpen && clock.Elapsed.TotalSeconds < now + interval)
+                Thread.Sleep(1);
+        }
+
+        // the window is open and takes the pictures decoded meanwhile: the first frame it draws is made here
+        FrameLoop.Tick((float)Math.Clamp(clock.Elapsed.TotalSeconds - previous, 0, 0.25));
+        UIRenderer.Build(drawList);
+        builtFor = Screen.WindowSize;
+        return audio;
     }
 
     private void Loop()
@@ -149,10 +219,15 @@ public sealed class RaylibHost
             if (Frames == 0)
                 toggleFullScreen |= ReadDevices();
             devices.FlushMove();
-            FrameLoop.Tick(delta);
+
+            // the first frame may have been ticked and built while the window uploaded the pictures
+            bool ready = Frames == 0 && builtFor == Screen.WindowSize;
+            if (!ready)
+                FrameLoop.Tick(delta);
             double updated = clock.Elapsed.TotalSeconds;
 
-            UIRenderer.Build(drawList);
+            if (!ready)
+                UIRenderer.Build(drawList);
             double built = clock.Elapsed.TotalSeconds;
 
             renderer.Prepare(drawList);

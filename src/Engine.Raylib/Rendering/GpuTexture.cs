@@ -48,6 +48,21 @@ internal sealed unsafe class GpuTexture
         return made;
     }
 
+    /// <summary>Uploads one picture whose decoding has finished; false when none has.</summary>
+    public static bool UploadOneDecoded()
+    {
+        foreach ((Texture2D texture, Task<Decoded> decoded) in decoding)
+        {
+            if (decoded.IsCompleted)
+            {
+                Of(texture);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Decodes a picture on a worker thread, so that its first use only uploads it.</summary>
     public static void BeginDecode(Texture2D texture)
     {

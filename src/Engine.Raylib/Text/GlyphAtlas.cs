@@ -145,6 +145,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>What <see cref="Warm"/> began is done.</summary>
+    public bool IsWarm
+    {
+        get
+        {
+            lock (gate)
+                return warming is { IsCompleted: true };
+        }
+    }
+
     /// <summary>Rasterises every codepoint requested since the last call and adds them to the pages.</summary>
     public void Flush()
     {

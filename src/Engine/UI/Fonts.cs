@@ -4,7 +4,7 @@ namespace Engine;
 public static class Fonts
 {
     private static FontAsset? defaultFont;
-    private static bool looked;
+    private static volatile bool looked;
 
     public static IFontMetrics Metrics { get; set; } = new EstimatedFontMetrics();
 
@@ -13,10 +13,11 @@ public static class Fonts
     {
         get
         {
+            // set once the font is there: a thread asking meanwhile joins the same load
             if (!looked)
             {
-                looked = true;
                 defaultFont ??= Resources.Load<FontAsset>("Fonts/Default");
+                looked = true;
             }
 
             return defaultFont;

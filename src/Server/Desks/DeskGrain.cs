@@ -18,6 +18,9 @@ namespace Server.Desks;
 /// clock that jumps (as a test's does) is caught up with quickly. An activation that finds a saved state goes on
 /// from it (DeskGrain.Saved.cs).
 /// </summary>
+// Desks are opened by the one matchmaker, and the default placement favours the caller's server: in a cluster every
+// desk would run where the matchmaker does. Placed at random, they spread over the servers.
+[Orleans.Placement.RandomPlacement]
 internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 {
     public const string LogKind = "moves";
@@ -175,6 +178,12 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
     public Task<bool> Holds(long accountId, Guid session)
     {
+        if (core is null)
+        {
+            // Woken only to be asked: there is no game here.
+            DeactivateOnIdle();
+        }
+
         bool nothingToLose = core?.Find(accountId) is not { Watching: true } || core.State != GameState.Playing;
         return Task.FromResult(nothingToLose || (links.TryGetValue(accountId, out Link? link) && link.Session == session));
     }
@@ -311,11 +320,14 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
             await FlushAsync().ConfigureAwait(true);
         }
 
-        foreach (GameAward award in pendingAwards.ToList())
+        if (pendingAwards.Count > 0)
         {
-            if (await BookAsync(award).ConfigureAwait(true))
+            foreach (GameAward award in pendingAwards.ToList())
             {
-                pendingAwards.Remove(award);
+                if (await BookAsync(award).ConfigureAwait(true))
+                {
+                    pendingAwards.Remove(award);
+                }
             }
         }
 

@@ -1,4 +1,6 @@
 using Kestrel.Data.Json;
+using Microsoft.Extensions.Options;
+using Server.Desks;
 using Server.Handlers;
 using Server.Rpc;
 using Server.Storage;
@@ -8,16 +10,31 @@ namespace Server.Replays;
 /// <summary>
 /// "User.FetchReplay": a desk's game as its players can watch it again, every seat's mines and moves from the move
 /// log, checked by playing the log again on the server's own boards ("verified"). Only a player who sat at the desk
-/// gets it, and only once that player's own game there is over.
+/// gets it, and only once that player's own game there is over. A desk writes its log every few seconds, so an end
+/// just played is waited for that long before the answer says the game is not over.
 /// </summary>
-internal sealed class ReplayHandlers(IGameStore store) : IRpcHandlerGroup
+internal sealed class ReplayHandlers(IGameStore store, IOptions<DeskOptions> desks) : IRpcHandlerGroup
 {
+    private static readonly TimeSpan LookAgain = TimeSpan.FromMilliseconds(250);
+
     public const string NeedDesk = "A desk (\"desk\") is required";
     public const string NoGame = "No game was played at that desk";
     public const string NotYours = "Only the players of a desk can watch its replay";
     public const string NotOver = "Your game at that desk is not over yet";
 
     public string Module => "User";
+
+    /// <summary>A refusal in the language of the login ("zh", "zht"; English otherwise).</summary>
+    public static string Text(string refusal, string language) => (refusal, language) switch
+    {
+        (NoGame, "zh") => "这张桌子没有打过对局",
+        (NoGame, "zht") => "這張桌子沒有打過對局",
+        (NotYours, "zh") => "只有这张桌子的玩家才能观看它的回放",
+        (NotYours, "zht") => "只有這張桌子的玩家才能觀看它的回放",
+        (NotOver, "zh") => "你在这张桌子的对局还没有结束",
+        (NotOver, "zht") => "你在這張桌子的對局還沒有結束",
+        _ => refusal,
+    };
 
     public void Map(RpcMethodMap map)
     {
@@ -29,17 +46,24 @@ internal sealed class ReplayHandlers(IGameStore store) : IRpcHandlerGroup
     {
         if (Params.Int(call.Param, "desk") is not int deskId)
             return RpcResult.Fail(NeedDesk);
-        List<JObject> lines = await DeskLogReader.ReadAsync(store, deskId, call.Aborted).ConfigureAwait(false);
-        CheckedDesk desk = MoveLogCheck.Run(deskId, lines);
-        if (desk.Seats.Count == 0)
-            return RpcResult.Fail(NoGame);
-        CheckedSeat? mine = desk.Seats.FirstOrDefault(s => !s.Bot && s.PlayerId == call.AccountId);
-        if (mine is null)
-            return RpcResult.Fail(NotYours);
-        // read from the lines themselves, so a log the check refused early is still served to the players it shows ended
-        if (!lines.Exists(l => Is(l, "finish") || (Is(l, "over") && l["i"].GetInt() == mine.Index)))
-            return RpcResult.Fail(NotOver);
-        return RpcResult.Ok(ToJson(desk));
+        DateTime waitUntil = DateTime.UtcNow + TimeSpan.FromSeconds(Math.Max(0, desks.Value.LogFlushSeconds) + 0.5);
+        while (true)
+        {
+            List<JObject> lines = await DeskLogReader.ReadAsync(store, deskId, call.Aborted).ConfigureAwait(false);
+            CheckedDesk desk = MoveLogCheck.Run(deskId, lines);
+            if (desk.Seats.Count == 0)
+                return RpcResult.Fail(Text(NoGame, call.Session.Language));
+            CheckedSeat? mine = desk.Seats.FirstOrDefault(s => !s.Bot && s.PlayerId == call.AccountId);
+            if (mine is null)
+                return RpcResult.Fail(Text(NotYours, call.Session.Language));
+
+            // read from the lines themselves, so a log the check refused early is still served to the players it shows ended
+            if (lines.Exists(l => Is(l, "finish") || (Is(l, "over") && l["i"].GetInt() == mine.Index)))
+                return RpcResult.Ok(ToJson(desk));
+            if (DateTime.UtcNow >= waitUntil)
+                return RpcResult.Fail(Text(NotOver, call.Session.Language));
+            await Task.Delay(LookAgain, call.Aborted).ConfigureAwait(false);
+        }
     }
 
     private static bool Is(JObject line, string what) => line["e"].GetString() == what;

@@ -167,16 +167,6 @@ public sealed class MainMenuTests : LocalPlayFixture
     }
 
     [Theory]
-    [InlineData("BtnSetting")]
-    public void Entries_whose_screens_are_not_in_the_game_yet_say_so(string button)
-    {
-        StartGame();
-        Press(button);
-        Assert.Equal(T(LString.NOTOPENTIP), Tip);
-        Assert.Same(MainBoard.Group, ModMenu.Ins!.CurrentPage!.LastGroup);
-    }
-
-    [Theory]
     [InlineData("BtnBack")]
     [InlineData("PlayerIconItem")]
     [InlineData("PlayerIconItem/Frame/ImgAvatar")]

@@ -98,18 +98,32 @@ public sealed class StatsScreenTests : LocalPlayFixture
     }
 
     [Fact]
-    public void The_no_guess_switch_on_the_level_list_keeps_the_setting_and_the_next_game_follows_it()
+    public void The_no_guess_switch_of_the_settings_is_kept_shown_on_the_level_list_and_followed_by_the_next_game()
     {
         StartGame();
         Press("BtnLocal");
         WaitFor("LocalChooseBoard");
         Assert.False(Player.NoGuess);
-        Toggle toggle = Host.Find("Options/NoGuess/Toggle").GetComponent<Toggle>()!;
-        Assert.False(toggle.IsOn);
+        Assert.False(IsShown("Options/NoGuess"));
+        Host.Key(KeyCode.Escape);
+        WaitFor("MainBoard");
 
-        Press("Options/NoGuess/Toggle");
+        Press("BtnSetting");
+        WaitFor("SettingDialog");
+        Assert.False(NoGuessSwitch.IsOn);
+        Press("SettingDialog/Content/Settings/Content/NoGuess/Toggle");
         Assert.True(Player.NoGuess);
         Assert.Equal(LocalizedUtil.T(LString.LocalChooseBoard_Content_NoGuess_On), Tip);
+        Host.Key(KeyCode.Escape);
+        Assert.True(Host.RunUntil(() => !IsShown("SettingDialog"), 30));
+
+        // the level list says so, and its mark leads to the settings
+        Press("BtnLocal");
+        WaitFor("Options/NoGuess");
+        Press("Options/NoGuess");
+        WaitFor("SettingDialog");
+        Host.Key(KeyCode.Escape);
+        Assert.True(Host.RunUntil(() => !IsShown("SettingDialog"), 30));
 
         OpenLevel(0, seed: 9);
         OpenMiddle();
@@ -120,10 +134,12 @@ public sealed class StatsScreenTests : LocalPlayFixture
         // it reads back after a restart of the program, and turns off again
         RestartClient();
         StartGame();
-        Press("BtnLocal");
-        WaitFor("LocalChooseBoard");
-        Assert.True(Host.Find("Options/NoGuess/Toggle").GetComponent<Toggle>()!.IsOn);
-        Press("Options/NoGuess/Toggle");
+        Press("BtnSetting");
+        WaitFor("SettingDialog");
+        Assert.True(NoGuessSwitch.IsOn);
+        Press("SettingDialog/Content/Settings/Content/NoGuess/Toggle");
         Assert.False(Player.NoGuess);
     }
+
+    private SettingToggle NoGuessSwitch => Host.Find("SettingDialog/Content/Settings/Content/NoGuess/Toggle").GetComponent<SettingToggle>()!;
 }

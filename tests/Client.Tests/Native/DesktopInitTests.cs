@@ -16,7 +16,7 @@ public sealed class DesktopInitTests : DesktopLayerTestBase
         Assert.True(config.SupportIAP);
         Assert.True(config.SupportScan);
         Assert.True(config.SupportMoreGame);
-        Assert.False(config.SupportUserCenter);
+        Assert.True(config.SupportUserCenter);
         Assert.Null(Root.Login!.LoginData);
         var written = (JObject)JToken.Parse(File.ReadAllText(SettingsPath))!;
         Assert.True(written["Config"]["SupportScan"].AsBool());

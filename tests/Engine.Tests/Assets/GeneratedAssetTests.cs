@@ -59,6 +59,10 @@ public class GeneratedAssetTests
             data.Add("Effects", "TallExplosionFire_" + N(frame), 96, 320);
         foreach (string name in new[] { "fx_glow", "fx_rays", "fx_spark", "fx_light", "fx_ring" })
             data.Add("Effects", name, 32, 256);
+        foreach (string name in new[] { "s_lang", "s_sound", "s_music", "s_notify", "s_vibrate", "s_account", "s_share", "s_gift", "s_feedback" })
+            data.Add("Settings", name, 64, 128);
+        data.Add("Settings", "u_update", 128, 200);
+        data.Add("Settings", "plus", 32, 64);
         return data;
     }
 
@@ -75,7 +79,7 @@ public class GeneratedAssetTests
         Assert.InRange(Math.Max(s.Rect.Width, s.Rect.Height), minSide, maxSide);
     }
 
-    public static TheoryData<string> Atlases() => ["Game", "Flags", "Avatars", "Levels", "Text", "Coins", "Menu", "UI", "Backgrounds", "Effects"];
+    public static TheoryData<string> Atlases() => ["Game", "Flags", "Avatars", "Levels", "Text", "Coins", "Menu", "UI", "Backgrounds", "Effects", "Settings"];
 
     [Theory]
     [MemberData(nameof(Atlases))]

@@ -103,28 +103,14 @@ public sealed class LimitsAcrossGatewaysTests
     {
         string udid = "udid-" + Guid.NewGuid().ToString("N");
         await using RawClient first = await RawClient.ConnectAsync(Gateways[0].Url);
-        JToken login = await CallAsync(first, 1, "User.Online", new JObject { ["pkgType"] = "test", ["udid"] = udid, ["tv"] = false });
+        JToken login = await first.CallAsync(1, "User.Online", new JObject { ["pkgType"] = "test", ["udid"] = udid, ["tv"] = false });
         long start = login["coin"].AsLong();
-        Assert.Equal(start - 10, (await CallAsync(first, 2, "User.IncCoin", new JObject { ["coin"] = -10 })).AsLong());
+        Assert.Equal(start - 10, (await first.CallAsync(2, "User.IncCoin", new JObject { ["coin"] = -10 })).AsLong());
 
         // The answer was lost; the client logs in on another gateway and sends the request again.
         await using RawClient second = await RawClient.ConnectAsync(Gateways[2].Url);
-        await CallAsync(second, 3, "User.Reconnect", Logins.Reconnect(login["id"].AsLong(), login["token"].AsString(), "en"));
-        Assert.Equal(start - 10, (await CallAsync(second, 2, "User.IncCoin", new JObject { ["coin"] = -10 })).AsLong());
-        Assert.Equal(start - 10, (await CallAsync(second, 4, "User.IncCoin", new JObject { ["coin"] = 0 })).AsLong());
-    }
-
-    private static async Task<JToken> CallAsync(RawClient raw, int id, string action, JObject param)
-    {
-        await raw.SendTextAsync(new JObject { ["T"] = "Req", ["ID"] = id, ["A"] = action, ["P"] = param }.ToString());
-        while (true)
-        {
-            JObject message = await raw.ReceiveAsync();
-            if (message["T"].AsString() == "Resp" && message["ID"].GetInt() == id)
-            {
-                Assert.Null(message["E"].GetString());
-                return message["P"];
-            }
-        }
+        await second.CallAsync(3, "User.Reconnect", Logins.Reconnect(login["id"].AsLong(), login["token"].AsString(), "en"));
+        Assert.Equal(start - 10, (await second.CallAsync(2, "User.IncCoin", new JObject { ["coin"] = -10 })).AsLong());
+        Assert.Equal(start - 10, (await second.CallAsync(4, "User.IncCoin", new JObject { ["coin"] = 0 })).AsLong());
     }
 }

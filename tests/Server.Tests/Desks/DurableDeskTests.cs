@@ -14,8 +14,6 @@ namespace Server.Tests.Desks;
 /// </summary>
 public sealed class DurableDeskTests
 {
-    private static readonly string[] Mirrored = ["Game.OnFirstAddOperate", "Game.OnAddOperate", "Game.OnBoom", "Game.OnRelive"];
-
     [Fact]
     public async Task A_game_goes_on_after_a_server_restart_from_every_board_as_it_was_and_books_its_rewards_once()
     {
@@ -29,28 +27,7 @@ public sealed class DurableDeskTests
             DateTimeOffset stoppedAt;
             await using (TestServer before = await DeskServer.StartAsync(d => d.Bots.PaceScale = 1, folder))
             {
-                a = SeatClient.NewVisitor(before);
-                b = SeatClient.NewVisitor(before);
-                a.Join();
-                b.Join();
-                before.Clock.Advance(TimeSpan.FromSeconds(DeskServer.FillSeconds));
-                a.WaitForCount("Desk.OnPlayerJoin", 4);
-                a.Ready();
-                b.Ready();
-                a.WaitFor("Desk.OnStart");
-                b.WaitFor("Desk.OnStart");
-                board = GameOptionsView.Of(a.JoinRecord!);
-                a.FirstSweep(Square.Of(2, 2), board);
-                Assert.True(a.Operate(a.Board!.Mines[0], OperateType.Flag).Success);
-                a.Board.ToggleFlag(a.Board.Mines[0]);
-                b.FirstSweep(Square.Of(5, 7), board);
-                for (int step = 1; step <= 2; step++)
-                {
-                    before.Clock.Advance(TimeSpan.FromSeconds(5));
-                    int count = step;
-                    Wait.Until(() => Enumerable.Range(2, 3).All(bot => b.Pushes.Count(p => Mirrored.Contains(p.Action) && p.Index == bot) >= count), b.Pump, "the computer players' moves");
-                }
-
+                (a, b, board) = MidGame.TwoPeople(before);
                 replay = new BoardReplay(board);
                 replay.ApplyAll(b.Pushes);
                 stoppedAt = before.Clock.GetUtcNow();

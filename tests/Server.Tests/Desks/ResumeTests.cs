@@ -12,8 +12,6 @@ namespace Server.Tests.Desks;
 /// </summary>
 public sealed class ResumeTests : IAsyncLifetime
 {
-    private static readonly string[] Mirrored = ["Game.OnFirstAddOperate", "Game.OnAddOperate", "Game.OnBoom", "Game.OnRelive"];
-
     private TestServer server = null!;
     private SeatClient a = null!;
     private SeatClient b = null!;
@@ -26,32 +24,7 @@ public sealed class ResumeTests : IAsyncLifetime
             d.Bots.PaceScale = 1;
             d.DisconnectGraceSeconds = 60;
         });
-        a = SeatClient.NewVisitor(server);
-        b = SeatClient.NewVisitor(server);
-        a.Join();
-        b.Join();
-        server.Clock.Advance(TimeSpan.FromSeconds(DeskServer.FillSeconds));
-        a.WaitForCount("Desk.OnPlayerJoin", 4);
-        b.WaitForCount("Desk.OnPlayerJoin", 3);
-        a.Ready();
-        b.Ready();
-        a.WaitFor("Desk.OnStart");
-        b.WaitFor("Desk.OnStart");
-        board = GameOptionsView.Of(a.JoinRecord!);
-
-        a.FirstSweep(Square.Of(2, 2), board);
-        int flag = a.Board!.Mines[0];
-        Assert.True(a.Operate(flag, OperateType.Flag).Success);
-        a.Board.ToggleFlag(flag);
-        b.FirstSweep(Square.Of(5, 7), board);
-
-        // Two steps of every computer player: its first sweep, and one move after it.
-        for (int step = 1; step <= 2; step++)
-        {
-            server.Clock.Advance(TimeSpan.FromSeconds(5));
-            int count = step;
-            Wait.Until(() => Enumerable.Range(2, 3).All(bot => b.Pushes.Count(p => Mirrored.Contains(p.Action) && p.Index == bot) >= count), b.Pump, "the computer players' moves");
-        }
+        (a, b, board) = MidGame.TwoPeople(server);
     }
 
     public async Task DisposeAsync()
@@ -104,7 +77,7 @@ public sealed class ResumeTests : IAsyncLifetime
         Push over = b.WaitFor("Game.OnGameOver", p => p.Index == 0);
         Assert.Equal((int)GameResult.Win, over.Param["result"].AsInt());
         back.WaitFor("Game.OnGameOver", p => p.Index == 0 && p.Param.ContainsKey("addCoin"));
-        Assert.DoesNotContain(back.Pushes, p => Mirrored.Contains(p.Action) && p.Index == 0);
+        Assert.DoesNotContain(back.Pushes, p => MidGame.Mirrored.Contains(p.Action) && p.Index == 0);
     }
 
     [Fact]

@@ -190,5 +190,51 @@ public sealed class OrderTests
         Assert.Equal(visitor.Id, Assert.Single(await store.GetPayResultsAsync(visitor.Id, 0)).AccountId);
     }
 
+    [Fact]
+    public void A_store_receipt_of_a_shipped_catalogue_books_the_server_s_product_once()
+    {
+        string udid = NewDevice();
+        using TestClient game = server.Connect();
+        game.LoginDesktop(Logins.NewOpenId(), udid: udid);
+        using var platform = new PlatformClient(server.Url);
+        var claim = new JObject { ["storeID"] = "coins_500", ["receipt"] = "test-" + Guid.NewGuid().ToString("N") };
+
+        Assert.Equal("[[1000,500],[1001,1]]", platform.Ok("Order.ClaimReceipt", PlatformClient.Common(udid, (JObject)claim.Copy())).ToString());
+        // its answer lost, the same receipt brought again books nothing more
+        Assert.Equal("[[1000,500],[1001,1]]", platform.Ok("Order.ClaimReceipt", PlatformClient.Common(udid, (JObject)claim.Copy())).ToString());
+
+        Assert.Equal(PlayerGrain.NoCoinEntitlement, game.Refused("User.IncCoin", new JObject { ["coin"] = 1000 }));
+        Assert.Equal(StartingCoins + 500, game.Ok("User.IncCoin", new JObject { ["coin"] = 500 }).AsInt());
+        Assert.Equal(PlayerGrain.NoCoinEntitlement, game.Refused("User.IncCoin", new JObject { ["coin"] = 500 }));
+        Assert.True(game.Call("User.RemoveAD").Success);
+
+        // another player cannot bring the same receipt
+        string otherDevice = NewDevice();
+        using TestClient other = server.Connect();
+        other.LoginDesktop(Logins.NewOpenId(), udid: otherDevice);
+        Assert.Equal(ReceiptMethods.Claimed, platform.Refused("Order.ClaimReceipt", PlatformClient.Common(otherDevice, (JObject)claim.Copy())));
+    }
+
+    public static TheoryData<JObject, string> BadReceipts => new()
+    {
+        { new JObject { ["storeID"] = "coins_9999", ["receipt"] = "test-1" }, ReceiptMethods.NoSuchProduct },
+        { new JObject { ["receipt"] = "test-1" }, ReceiptMethods.NoSuchProduct },
+        { new JObject { ["storeID"] = "coins_100" }, ReceiptMethods.NoReceipt },
+        { new JObject { ["storeID"] = "coins_100", ["receipt"] = "test-1", ["count"] = 0 }, "The count must be a whole number from 1 to 10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReceipts))]
+    public void A_receipt_for_no_product_or_without_its_receipt_books_nothing(JObject claim, string error)
+    {
+        string udid = NewDevice();
+        using TestClient game = server.Connect();
+        game.LoginDesktop(Logins.NewOpenId(), udid: udid);
+        using var platform = new PlatformClient(server.Url);
+
+        Assert.Equal(error, platform.Refused("Order.ClaimReceipt", PlatformClient.Common(udid, claim)));
+        Assert.Empty((JArray)platform.Ok("Order.GetPayResult", PlatformClient.Common(udid)));
+    }
+
     private static string NewDevice() => "device-" + Guid.NewGuid().ToString("N");
 }

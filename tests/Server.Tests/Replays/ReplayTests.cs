@@ -156,31 +156,13 @@ public sealed class ReplayTests : IAsyncLifetime
         {
             JArray move = token.AsArray();
             int pos = move[2].AsInt();
-            switch ((ReplayAction)move[1].AsInt())
-            {
-                case ReplayAction.Sweep when board.State(pos) == MineState.Normal && board.IsMine(pos):
-                    board.Explode(pos);
-                    break;
-                case ReplayAction.Sweep when board.State(pos) == MineState.Normal:
-                    board.Open(pos);
-                    break;
-                case ReplayAction.Sweep when board.State(pos) == MineState.Flag:
-                case ReplayAction.Flag:
-                    board.ToggleFlag(pos);
-                    break;
-                case ReplayAction.Chord:
-                    int? mine = board.FirstCoveredMineAround(pos);
-                    board.OpenSafeAround(pos);
-                    if (mine is int hit)
-                        board.Explode(hit);
-                    break;
-                case ReplayAction.Boom:
-                    board.Explode(pos);
-                    break;
-                case ReplayAction.Relive:
-                    board.Cover(pos);
-                    break;
-            }
+            var action = (ReplayAction)move[1].AsInt();
+            if (action == ReplayAction.Boom)
+                board.Explode(pos);
+            else if (action == ReplayAction.Relive)
+                board.Cover(pos);
+            else
+                BoardReplay.Operate(board, (OperateType)action, pos);
         }
 
         return board;

@@ -22,36 +22,36 @@ public sealed class RetriedRequestTests
     {
         string udid = "udid-" + Guid.NewGuid().ToString("N");
         await using RawClient first = await RawClient.ConnectAsync(server.Url);
-        JObject login = await CallAsync(first, 1, "User.Online", new JObject { ["pkgType"] = "desktop", ["udid"] = udid, ["tv"] = false });
-        long start = login["P"]["coin"].AsLong();
+        JToken login = await first.CallAsync(1, "User.Online", new JObject { ["pkgType"] = "desktop", ["udid"] = udid, ["tv"] = false });
+        long start = login["coin"].AsLong();
 
-        Assert.Equal(start - 10, (await CallAsync(first, 2, "User.IncCoin", Spend(10)))["P"].AsLong());
+        Assert.Equal(start - 10, (await first.CallAsync(2, "User.IncCoin", Spend(10))).AsLong());
 
         // The answer was lost with the connection; the client logs in again with its token and sends the same request.
         await using RawClient second = await RawClient.ConnectAsync(server.Url);
-        await CallAsync(second, 3, "User.Reconnect", new JObject
+        await second.CallAsync(3, "User.Reconnect", new JObject
         {
-            ["pkgType"] = "desktop", ["id"] = login["P"]["id"].AsLong(), ["token"] = login["P"]["token"].AsString(), ["lang"] = "en", ["tv"] = false,
+            ["pkgType"] = "desktop", ["id"] = login["id"].AsLong(), ["token"] = login["token"].AsString(), ["lang"] = "en", ["tv"] = false,
         });
-        Assert.Equal(start - 10, (await CallAsync(second, 2, "User.IncCoin", Spend(10)))["P"].AsLong());
+        Assert.Equal(start - 10, (await second.CallAsync(2, "User.IncCoin", Spend(10))).AsLong());
 
         // The same number for other parameters, or a new number, is a new request.
-        Assert.Equal(start - 15, (await CallAsync(second, 2, "User.IncCoin", Spend(5)))["P"].AsLong());
-        Assert.Equal(start - 25, (await CallAsync(second, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+        Assert.Equal(start - 15, (await second.CallAsync(2, "User.IncCoin", Spend(5))).AsLong());
+        Assert.Equal(start - 25, (await second.CallAsync(4, "User.IncCoin", Spend(10))).AsLong());
 
         // A client started afresh numbers from the start again, whichever way it logs in.
         await using RawClient restarted = await RawClient.ConnectAsync(server.Url);
-        await CallAsync(restarted, 1, "User.Online", new JObject { ["pkgType"] = "desktop", ["udid"] = udid, ["tv"] = false });
-        Assert.Equal(start - 35, (await CallAsync(restarted, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+        await restarted.CallAsync(1, "User.Online", new JObject { ["pkgType"] = "desktop", ["udid"] = udid, ["tv"] = false });
+        Assert.Equal(start - 35, (await restarted.CallAsync(4, "User.IncCoin", Spend(10))).AsLong());
 
         await using RawClient withToken = await RawClient.ConnectAsync(server.Url);
-        JObject again = await CallAsync(withToken, 1, "User.Online", new JObject { ["pkgType"] = "desktop", ["udid"] = udid, ["tv"] = false });
+        JToken again = await withToken.CallAsync(1, "User.Online", new JObject { ["pkgType"] = "desktop", ["udid"] = udid, ["tv"] = false });
         await using RawClient reconnected = await RawClient.ConnectAsync(server.Url);
-        await CallAsync(reconnected, 2, "User.Reconnect", new JObject
+        await reconnected.CallAsync(2, "User.Reconnect", new JObject
         {
-            ["pkgType"] = "desktop", ["id"] = again["P"]["id"].AsLong(), ["token"] = again["P"]["token"].AsString(), ["lang"] = "en", ["tv"] = false,
+            ["pkgType"] = "desktop", ["id"] = again["id"].AsLong(), ["token"] = again["token"].AsString(), ["lang"] = "en", ["tv"] = false,
         });
-        Assert.Equal(start - 45, (await CallAsync(reconnected, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+        Assert.Equal(start - 45, (await reconnected.CallAsync(4, "User.IncCoin", Spend(10))).AsLong());
     }
 
     [Fact]
@@ -69,28 +69,28 @@ public sealed class RetriedRequestTests
                     AccountKind.DesktopGuest, openId, new NewProfile("Retried{id}", 2, 1, 1000, 1000, [2], [1]), before.Clock.GetUtcNow().ToUnixTimeMilliseconds());
 
                 await using RawClient first = await RawClient.ConnectAsync(before.Url);
-                login = (await CallAsync(first, 1, "User.Login", Logins.DesktopLogin(openId, "en", "device-1")))["P"].AsObject();
+                login = (await first.CallAsync(1, "User.Login", Logins.DesktopLogin(openId, "en", "device-1"))).AsObject();
                 Assert.Equal(account.Id, login["id"].AsLong());
 
                 // A coin unlock takes the price, the client's spend of it after the grant costs nothing more; then a plain spend.
-                Assert.True((await CallAsync(first, 2, "User.UnlockFlag", new JObject { ["flag"] = 2, ["value"] = 0 }))["P"].AsBool());
-                Assert.Equal(800, (await CallAsync(first, 3, "User.IncCoin", Spend(200)))["P"].AsLong());
-                Assert.Equal(790, (await CallAsync(first, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+                Assert.True((await first.CallAsync(2, "User.UnlockFlag", new JObject { ["flag"] = 2, ["value"] = 0 })).AsBool());
+                Assert.Equal(800, (await first.CallAsync(3, "User.IncCoin", Spend(200))).AsLong());
+                Assert.Equal(790, (await first.CallAsync(4, "User.IncCoin", Spend(10))).AsLong());
             }
 
             // Both answers were lost with the server; the client logs in to the new one and sends both again.
             await using (TestServer after = await TestServer.StartAsync(dataFolder: folder))
             {
                 await using RawClient second = await RawClient.ConnectAsync(after.Url);
-                await CallAsync(second, 5, "User.Reconnect", Logins.Reconnect(login["id"].AsLong(), login["token"].AsString(), "en"));
-                Assert.Equal(800, (await CallAsync(second, 3, "User.IncCoin", Spend(200)))["P"].AsLong());
-                Assert.Equal(790, (await CallAsync(second, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
-                Assert.Equal(790, (await CallAsync(second, 6, "User.IncCoin", new JObject { ["coin"] = 0 }))["P"].AsLong());
+                await second.CallAsync(5, "User.Reconnect", Logins.Reconnect(login["id"].AsLong(), login["token"].AsString(), "en"));
+                Assert.Equal(800, (await second.CallAsync(3, "User.IncCoin", Spend(200))).AsLong());
+                Assert.Equal(790, (await second.CallAsync(4, "User.IncCoin", Spend(10))).AsLong());
+                Assert.Equal(790, (await second.CallAsync(6, "User.IncCoin", new JObject { ["coin"] = 0 })).AsLong());
 
                 // A client started afresh numbers from 1 again: its request 4 is a new spend.
                 await using RawClient restarted = await RawClient.ConnectAsync(after.Url);
-                await CallAsync(restarted, 1, "User.Login", Logins.DesktopLogin(openId, "en", "device-1"));
-                Assert.Equal(780, (await CallAsync(restarted, 4, "User.IncCoin", Spend(10)))["P"].AsLong());
+                await restarted.CallAsync(1, "User.Login", Logins.DesktopLogin(openId, "en", "device-1"));
+                Assert.Equal(780, (await restarted.CallAsync(4, "User.IncCoin", Spend(10))).AsLong());
             }
         }
         finally
@@ -151,18 +151,4 @@ public sealed class RetriedRequestTests
     }
 
     private static JObject Spend(int coins) => new() { ["coin"] = -coins };
-
-    private static async Task<JObject> CallAsync(RawClient raw, int id, string action, JObject param)
-    {
-        await raw.SendTextAsync(new JObject { ["T"] = "Req", ["ID"] = id, ["A"] = action, ["P"] = param }.ToString());
-        while (true)
-        {
-            JObject message = await raw.ReceiveAsync();
-            if (message["T"].AsString() == "Resp" && message["ID"].GetInt() == id)
-            {
-                Assert.Null(message["E"].GetString());
-                return message;
-            }
-        }
-    }
 }

@@ -80,6 +80,21 @@ internal sealed class RawClient : IAsyncDisposable
         }
     }
 
+    /// <summary>Sends a request under this number and gives its "P"; passes over pushes on the way, fails on a refusal.</summary>
+    public async Task<JToken> CallAsync(int id, string action, JObject param)
+    {
+        await SendTextAsync(new JObject { ["T"] = "Req", ["ID"] = id, ["A"] = action, ["P"] = param }.ToString());
+        while (true)
+        {
+            JObject message = await ReceiveAsync();
+            if (message["T"].AsString() == "Resp" && message["ID"].GetInt() == id)
+            {
+                Assert.Null(message["E"].GetString());
+                return message["P"];
+            }
+        }
+    }
+
     /// <summary>The close status the server ended with, reading past any messages before it.</summary>
     public async Task<WebSocketCloseStatus?> ReceiveCloseAsync()
     {

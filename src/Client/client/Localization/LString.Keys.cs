@@ -38,6 +38,24 @@ public static partial class LString
 
     public const string VellPass_About_PrivacyButton_Text = "VellPass_About_PrivacyButton_Text";
 
+    public const string VellPass_Register_BackButton_Text = "VellPass_Register_BackButton_Text";
+
+    public const string VellPass_Register_AgreementTip = "VellPass_Register_AgreementTip";
+
+    public const string VellPass_FindPassword_Title = "VellPass_FindPassword_Title";
+
+    public const string VellPass_BindCard_Title = "VellPass_BindCard_Title";
+
+    public const string VellPass_BindCard_Tip = "VellPass_BindCard_Tip";
+
+    public const string VellPass_BindCard_Name_NameInit = "VellPass_BindCard_Name_NameInit";
+
+    public const string VellPass_BindCard_CardID_CardIDInit = "VellPass_BindCard_CardID_CardIDInit";
+
+    public const string VellPass_BindCard_BindButton_Text = "VellPass_BindCard_BindButton_Text";
+
+    public const string VellPass_Login_Health_Text = "VellPass_Login_Health_Text";
+
     public const string GAMECLIENT_VELLPASSLOGIN_REQUESTCALLBACK = "GAMECLIENT_VELLPASSLOGIN_REQUESTCALLBACK";
 
     public const string GAMECLIENT_VELLPASSLOGIN_REQUESTCALLBACK_1 = "GAMECLIENT_VELLPASSLOGIN_REQUESTCALLBACK_1";
@@ -161,6 +179,8 @@ public static partial class LString
     public const string UI_SETTINGDIALOG_1 = "UI_SETTINGDIALOG_1";
 
     public const string UI_SETTINGDIALOG_2 = "UI_SETTINGDIALOG_2";
+
+    public const string UI_SETTINGDIALOG_3 = "UI_SETTINGDIALOG_3";
 
     public const string UI_SIGNDIALOG = "UI_SIGNDIALOG";
 
@@ -498,6 +518,8 @@ public static partial class LString
 
     public const string ReplayViewer_NotVerified = "ReplayViewer_NotVerified";
 
+    public const string ReplayViewer_Unreadable = "ReplayViewer_Unreadable";
+
     public const string SettingDialog_Title_Text = "SettingDialog_Title_Text";
 
     public const string SettingDialog_Settings_Content_Language_Text = "SettingDialog_Settings_Content_Language_Text";
@@ -512,6 +534,14 @@ public static partial class LString
 
     public const string SettingDialog_Settings_Buttons_BtnShare_Text = "SettingDialog_Settings_Buttons_BtnShare_Text";
 
+    public const string SettingDialog_Settings_Content_Account_Text = "SettingDialog_Settings_Content_Account_Text";
+
+    public const string SettingDialog_Account_Guest = "SettingDialog_Account_Guest";
+
+    public const string SettingDialog_Account_Center = "SettingDialog_Account_Center";
+
+    public const string SettingDialog_Account_Logout = "SettingDialog_Account_Logout";
+
     public const string SignDialog_Content_TitleWin_Text = "SignDialog_Content_TitleWin_Text";
 
     public const string SignDialog_Content_Rect_Scroll_SignItem_Title = "SignDialog_Content_Rect_Scroll_SignItem_Title";
@@ -519,6 +549,18 @@ public static partial class LString
     public const string SignDialog_Content_Buttons_SmallBtnLeft_Text = "SignDialog_Content_Buttons_SmallBtnLeft_Text";
 
     public const string StoreDialog_Content_Rect_Tip_Text = "StoreDialog_Content_Rect_Tip_Text";
+
+    public const string StoreDialog_Title_Text = "StoreDialog_Title_Text";
+
+    public const string StoreDialog_Content_Vip_Text = "StoreDialog_Content_Vip_Text";
+
+    public const string UpdateDialog_Title_Text = "UpdateDialog_Title_Text";
+
+    public const string UpdateDialog_BtnRetry_Text = "UpdateDialog_BtnRetry_Text";
+
+    public const string UpdateDialog_BtnLater_Text = "UpdateDialog_BtnLater_Text";
+
+    public const string UpdateDialog_Demo_Info = "UpdateDialog_Demo_Info";
 
     public const string UnlcokItemDialog_Content_Title_Text = "UnlcokItemDialog_Content_Title_Text";
 

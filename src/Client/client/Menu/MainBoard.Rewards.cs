@@ -16,32 +16,8 @@ public sealed partial class MainBoard
         return string.Format(CultureInfo.InvariantCulture, "{0:d2}:{1:d2}", left / 60, left % 60);
     }
 
-    /// <summary>Plays a rewarded video for <see cref="Defines.ADCoins"/> coins, at most once per pause.</summary>
-    public void OnFreeCoinClick()
-    {
-        if (Player is not { } player)
-            return;
-        if (TimeUtil.Timestamp - player.LastWatchADTime < Defines.WatchADInterval)
-        {
-            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_1));
-            return;
-        }
-
-        ConnectGate.Run(() => player.WatchVideo(watched =>
-        {
-            if (!watched)
-                return;
-            player.IncCoin(Defines.ADCoins, paid =>
-            {
-                // a payment the server refused starts no pause
-                if (!paid)
-                    return;
-                player.LastWatchADTime = TimeUtil.Timestamp;
-                CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_2, Defines.ADCoins));
-                PlayerModule.FreeCoins.Trigger();
-            });
-        }));
-    }
+    /// <summary>Plays a rewarded video for <see cref="Defines.ADCoins"/> coins, at most once per pause; it counts for the daily task.</summary>
+    public void OnFreeCoinClick() => CoinItem.WatchVideoForCoins(() => PlayerModule.FreeCoins.Trigger());
 
     /// <summary>Scans a code with the camera for 10 to 60 coins, five times a day.</summary>
     public void OnScanClick()

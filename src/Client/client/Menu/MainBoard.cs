@@ -19,7 +19,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
 
     public PlayerIconItem? playerIconItem { get; set; }
 
-    public CoinCounter? Coins { get; set; }
+    public CoinItem? Coins { get; set; }
 
     public Image? imgFlag { get; set; }
 
@@ -119,6 +119,8 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
 
     public void OnRuleClick() => RuleDialog.Show();
 
+    public void OnSettingClick() => SettingDialog.Show();
+
     /// <summary>Online play: connect, take a seat at a desk and wait for it to fill.</summary>
     public void OnOnlineClick() => OnlinePlay.Start();
 
@@ -136,7 +138,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
     }
 
-    /// <summary>The settings: its screen is not in the game yet.</summary>
+    /// <summary>An entry whose screen is not in the game yet.</summary>
     public void OnNotOpenClick() => NotOpenTip.Show();
 
     protected override void Update()

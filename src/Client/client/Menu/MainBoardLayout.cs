@@ -45,14 +45,18 @@ public static class MainBoardLayout
         PlayerIconLayout.RankPictures(icon, item, new Vector2(400, 76), new Vector2(0, 0.5f), new Vector2(400, -42));
         board.playerIconItem = item;
 
-        // the coin balance in a dark pill, the coin overlapping its left end
+        // the coin balance in a dark pill, the coin overlapping its left end; a press opens the store
         GameObject coin = UIParts.Box("Coin", top, new Vector2(300, 100), new Vector2(1, 0.5f), new Vector2(-190, 0));
-        UIParts.Image(coin, ScreenAtlas.Get(ScreenAtlas.UI, "input"), new Color(1, 1, 1, 0.95f), raycast: false);
+        Image pill = UIParts.Image(coin, ScreenAtlas.Get(ScreenAtlas.UI, "input"), new Color(1, 1, 1, 0.95f));
+        ScreenParts.MakeButton(coin, pill).PressedScale = 0.96f;
         ScreenParts.Picture(coin, "Icon", ScreenAtlas.Get(ScreenAtlas.Coins, "coin"), new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(6, 0));
-        Text coins = ScreenParts.Label(coin, "Text", new Vector2(210, 90), new Vector2(0, 0.5f), new Vector2(170, 0), 56, UIPalette.Accent);
+        Text coins = ScreenParts.Label(coin, "Text", new Vector2(190, 90), new Vector2(0, 0.5f), new Vector2(158, 0), 56, UIPalette.Accent);
         coins.Value = "0";
-        CoinCounter counter = coin.AddComponent<CoinCounter>();
-        counter.TxtCoin = coins;
+        Image plus = ScreenParts.Picture(coin, "Plus", ScreenAtlas.Get(ScreenAtlas.Settings, "plus"), new Vector2(56, 56), new Vector2(1, 0.5f), new Vector2(-14, 0));
+        Image video = ScreenParts.Picture(coin, "AdsIcon", ScreenAtlas.Get(ScreenAtlas.Menu, "video"), new Vector2(60, 60), new Vector2(1, 0.5f), new Vector2(-14, 0));
+        CoinItem counter = coin.AddComponent<CoinItem>();
+        (counter.TxtCoin, counter.storeIcon, counter.adsIcon) = (coins, plus.GameObject, video.GameObject);
+        coin.GetComponent<Button>()!.OnClick.AddListener(counter.OnClick);
         board.Coins = counter;
     }
 
@@ -109,7 +113,7 @@ public static class MainBoardLayout
     private static void BuildSides(GameObject content, MainBoard board)
     {
         SideButton(content, "BtnRule", "m_rule", LString.RuleDialog_Content_Title_Text, new Vector2(0, 0), new Vector2(140, 1190)).OnClick.AddListener(board.OnRuleClick);
-        SideButton(content, "BtnSetting", "m_setting", LString.SettingDialog_Title_Text, new Vector2(1, 0), new Vector2(-140, 1190)).OnClick.AddListener(board.OnNotOpenClick);
+        SideButton(content, "BtnSetting", "m_setting", LString.SettingDialog_Title_Text, new Vector2(1, 0), new Vector2(-140, 1190)).OnClick.AddListener(board.OnSettingClick);
     }
 
     private static Button SideButton(GameObject parent, string name, string icon, string key, Vector2 anchor, Vector2 offset)

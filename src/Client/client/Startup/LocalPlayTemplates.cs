@@ -18,5 +18,6 @@ public static class LocalPlayTemplates
         LevelUpDialog.Install();
         OnlineTemplates.Register();
         ProgressTemplates.RegisterAll();
+        PlatformTemplates.Register();
     }
 }

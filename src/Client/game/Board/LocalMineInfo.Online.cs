@@ -14,6 +14,7 @@ public sealed partial class LocalMineInfo
         {
             if (State == MineState.Normal && IsMinde)
             {
+                owner.Record(ReplayMoveKind.Boom, MineSq);
                 GameServices.Server?.Boom(MineSq);
                 Item?.Boom(true);
                 owner.Relive(OnOnlineReliveDecision);
@@ -42,8 +43,11 @@ public sealed partial class LocalMineInfo
         owner.Sweep(MineSq);
     }
 
-    private void ReportSweep() =>
+    private void ReportSweep()
+    {
+        Player.Record(ReplayMoveKind.Sweep, MineSq);
         GameServices.Server?.AddOperate(MineSq, OperateType.Sweep, Player.IsFirstSweep, OnSweepAnswer);
+    }
 
     /// <summary>The answer to a reported sweep; the one to the first sweep carries the mine positions.</summary>
     private void OnSweepAnswer(bool success, JToken result)
@@ -81,6 +85,7 @@ public sealed partial class LocalMineInfo
         }
 
         GameServices.Server?.Relive(MineSq);
+        Player.Record(ReplayMoveKind.Cover, MineSq);
         State = MineState.Normal;
         FlagThroughView();
         GameServices.Profile?.TriggerOnlineRelive();
@@ -102,6 +107,7 @@ public sealed partial class LocalMineInfo
         if (exploded != null)
         {
             exploded.OnGameOver(true);
+            Player.Record(ReplayMoveKind.Boom, exploded.Info.MineSq);
             GameServices.Server?.Boom(exploded.Info.MineSq);
             Player.Relive(relived => OnChordReliveDecision(relived, exploded));
             return;
@@ -111,8 +117,11 @@ public sealed partial class LocalMineInfo
         SweepCoveredNeighbours();
     }
 
-    private void ReportChord() =>
+    private void ReportChord()
+    {
+        Player.Record(ReplayMoveKind.Chord, MineSq);
         GameServices.Server?.AddOperate(MineSq, OperateType.Num, Player.IsFirstSweep, null);
+    }
 
     private void OnChordReliveDecision(bool relived, IMineItem exploded)
     {
@@ -124,6 +133,7 @@ public sealed partial class LocalMineInfo
         }
 
         GameServices.Server?.Relive(exploded.Info.MineSq);
+        Player.Record(ReplayMoveKind.Cover, exploded.Info.MineSq);
         foreach (IMineItem item in AroundItems)
         {
             if (item.Info.State == MineState.Boom && item.Info.IsMinde)

@@ -120,7 +120,9 @@ public sealed partial class LocalMineInfo : BaseMineInfo
     public override void ShowOhterNum()
     {
         MarkOperated();
-        Player.Record(ReplayMoveKind.Chord, MineSq);
+        // online, the chord is recorded as the server hears of it
+        if (Game.Mode == GameMode.Local)
+            Player.Record(ReplayMoveKind.Chord, MineSq);
         if (!CanShowOtherNum())
             return;
         if (Game.Mode == GameMode.Online)

@@ -96,16 +96,7 @@ public sealed class SureSolver
         {
             if (state[cell] != Open || numbers[cell] == 0)
                 continue;
-            int unknown = 0;
-            int found = 0;
-            foreach (int next in grid.Neighbours(cell))
-            {
-                if (state[next] == Unknown)
-                    unknown++;
-                else if (state[next] == Mine)
-                    found++;
-            }
-
+            int unknown = Around(cell, out int found);
             if (unknown == 0)
                 continue;
             int left = numbers[cell] - found;
@@ -164,16 +155,7 @@ public sealed class SureSolver
             frontierAt[cell] = -1;
             if (state[cell] != Open || numbers[cell] == 0)
                 continue;
-            int unknown = 0;
-            int found = 0;
-            foreach (int next in grid.Neighbours(cell))
-            {
-                if (state[next] == Unknown)
-                    unknownOf[(cell * 8) + unknown++] = next;
-                else if (state[next] == Mine)
-                    found++;
-            }
-
+            int unknown = Around(cell, out int found);
             if (unknown == 0)
                 continue;
             unknownCount[cell] = unknown;
@@ -181,6 +163,22 @@ public sealed class SureSolver
             frontierAt[cell] = frontier.Count;
             frontier.Add(cell);
         }
+    }
+
+    /// <summary>The covered neighbours of <paramref name="cell"/> (kept in its row of <see cref="unknownOf"/>) and the mines found around it.</summary>
+    private int Around(int cell, out int found)
+    {
+        int unknown = 0;
+        found = 0;
+        foreach (int next in grid.Neighbours(cell))
+        {
+            if (state[next] == Unknown)
+                unknownOf[(cell * 8) + unknown++] = next;
+            else if (state[next] == Mine)
+                found++;
+        }
+
+        return unknown;
     }
 
     /// <summary>Every covered neighbour of <paramref name="a"/> is one of <paramref name="b"/>'s.</summary>

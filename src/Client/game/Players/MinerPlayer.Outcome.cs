@@ -94,8 +94,12 @@ public sealed partial class MinerPlayer
         IGameProfile? profile = GameServices.Profile;
         if (Result == GameResult.Win && profile != null && info.Level == profile.LocalLevel)
             profile.LocalLevel = info.Level + 1;
-        if (info.Mode == GameMode.Local && Index == info.MyIndex)
-            profile?.BookLocalGame(FinishReplay(sq));
+        if (Index == info.MyIndex)
+        {
+            GameReplay replay = FinishReplay(sq);
+            if (info.Mode == GameMode.Local)
+                profile?.BookLocalGame(replay);
+        }
 
         if (Index == info.MyIndex)
         {

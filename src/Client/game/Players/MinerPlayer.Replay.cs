@@ -13,11 +13,13 @@ public sealed partial class MinerPlayer
     /// <summary>The replay of the last local game this participant finished; none before.</summary>
     public GameReplay? LastReplay { get; private set; }
 
-    /// <summary>Records a move of the device's player in a local game (online games come from the server's log).</summary>
+    /// <summary>
+    /// Records a move of the device's player: a local game keeps them as its replay; online, where the server's log
+    /// is the replay, they give the result's figures.
+    /// </summary>
     public void Record(ReplayMoveKind kind, int sq)
     {
-        GameInfo info = Info;
-        if (info.Mode != GameMode.Local || Index != info.MyIndex)
+        if (Index != Info.MyIndex)
             return;
         moves.Add(new ReplayMove(ClockMs, kind, sq));
     }
@@ -26,9 +28,11 @@ public sealed partial class MinerPlayer
     public GameReplay FinishReplay(int endSq)
     {
         GameInfo info = Info;
+        bool online = info.Mode == GameMode.Online;
         LastReplay = new GameReplay
         {
-            Level = info.Level,
+            Level = online ? -1 : info.Level,
+            Online = online,
             Width = info.BoardX,
             Height = info.BoardY,
             Mines = [.. MinesSqs],

@@ -46,12 +46,12 @@ public sealed class ReplayBoard
     /// <summary>The cell holds a flag without a mine under it (marked once the end is shown).</summary>
     public bool IsWrongFlag(int sq) => Finished && State(sq) == MineState.Flag && !IsMine(sq);
 
-    /// <summary>The board after the first <paramref name="moves"/> moves, with the end shown once every move is in.</summary>
+    /// <summary>The board after the first <paramref name="moves"/> moves, with the end shown once every move of an ended game is in.</summary>
     public static ReplayBoard At(GameReplay replay, int moves)
     {
         var board = new ReplayBoard(replay);
         board.Advance(moves);
-        if (board.Applied == replay.Moves.Count)
+        if (board.Applied == replay.Moves.Count && replay.Result != GameResult.None)
             board.Finish();
         return board;
     }

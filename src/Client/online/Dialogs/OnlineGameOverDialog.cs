@@ -20,6 +20,9 @@ public sealed class OnlineGameOverDialog : UIBehaviour
 
     public Text? txtTime { get; set; }
 
+    /// <summary>The game's figures below the time.</summary>
+    public GameStatsPanel? stats { get; set; }
+
     public Text? txtCoin { get; set; }
 
     public Text? txtScore { get; set; }
@@ -86,6 +89,13 @@ public sealed class OnlineGameOverDialog : UIBehaviour
 
     public void OnPlayAgainClick() => OnlinePlay.PlayAgain();
 
+    /// <summary>The desk's game from the server, on this player's seat.</summary>
+    public void OnReplayClick()
+    {
+        if (GameInfo.Current is { Mode: GameMode.Online } game)
+            OnlineReplay.Open(game);
+    }
+
     /// <summary>Doubles the place's coins once, for a rewarded video watched to the end.</summary>
     public void OnDoubleClick()
     {
@@ -128,6 +138,8 @@ public sealed class OnlineGameOverDialog : UIBehaviour
 
         if (txtTime != null)
             txtTime.Value = me.Timer?.UsedTimeStr ?? GameTimer.FormatTimer(0);
+        if (me.LastReplay is { } replay)
+            stats?.Show(replay.Stats, isWin);
         int place = Math.Clamp(me.Rank, 1, Defines.RankStrs.Count);
         if (txtTitle != null)
             txtTitle.Value = LocalizedUtil.T(Defines.RankStrs[place - 1]);

@@ -3,13 +3,16 @@ using Engine;
 
 /// <summary>
 /// "UI/OnlineGameOverDialog": the place's title on the bar and its medal (rays and confetti for the top three), the
-/// time, the coins with the double-by-video button, the experience, the new rank score with its badge and title, and
-/// the keep-watching or quit button beside play-again.
+/// time, the game's figures, the coins with the double-by-video button, the experience, the new rank score with its
+/// badge and title, and the keep-watching or quit button beside the replay and play-again.
 /// </summary>
 public static class OnlineGameOverDialogLayout
 {
     public const float Width = 920;
-    public const float Height = 1330;
+    public const float Height = 1330 + StatsSpace;
+
+    /// <summary>Room for the game's figures below the time.</summary>
+    public const float StatsSpace = GameStatsPanel.Height + 20;
 
     public static GameObject Build()
     {
@@ -31,8 +34,9 @@ public static class OnlineGameOverDialogLayout
         dialog.txtPlace = ScreenParts.Label(place, "TxtPlace", new Vector2(200, 200), new Vector2(0.5f, 0.5f), Vector2.Zero, 130, UIPalette.Text);
 
         dialog.txtTime = Row(panel, "Time", new Vector2(0, -560), ScreenAtlas.Get(ScreenAtlas.Game, "g_clock"), LString.OnlineGameOverDialog_Content_Infos_Time_Text);
+        dialog.stats = GameStatsPanel.Build(panel, new Vector2(0, -640 - (GameStatsPanel.Height / 2)));
 
-        GameObject rewards = UIParts.Box("Rewards", panel, new Vector2(780, 250), top, new Vector2(0, -780));
+        GameObject rewards = UIParts.Box("Rewards", panel, new Vector2(780, 250), top, new Vector2(0, -780 - StatsSpace));
         UIParts.Image(rewards, ScreenAtlas.Get(ScreenAtlas.UI, "input"), Color.White, raycast: false);
         dialog.txtCoin = Reward(rewards, "Coin", ScreenAtlas.Get(ScreenAtlas.Coins, "coin"), new Vector2(0, 60));
         dialog.txtExp = Reward(rewards, "Exp", ScreenAtlas.Get(ScreenAtlas.Coins, "exp"), new Vector2(0, -60));
@@ -42,18 +46,20 @@ public static class OnlineGameOverDialogLayout
         doubled.OnClick.AddListener(dialog.OnDoubleClick);
         dialog.goDouble = doubled.GameObject;
 
-        GameObject score = UIParts.Box("Score", panel, new Vector2(780, 150), top, new Vector2(0, -1010));
+        GameObject score = UIParts.Box("Score", panel, new Vector2(780, 150), top, new Vector2(0, -1010 - StatsSpace));
         UIParts.Image(score, ScreenAtlas.Get(ScreenAtlas.UI, "input"), Color.White, raycast: false);
         dialog.imgRank = ScreenParts.Picture(score, "ImgRank", null, new Vector2(120, 120), new Vector2(0, 0.5f), new Vector2(84, 0));
         dialog.imgRankName = ScreenParts.Picture(score, "ImgRankName", null, new Vector2(270, 70), new Vector2(0, 0.5f), new Vector2(290, 0));
         dialog.txtScore = ScreenParts.Label(score, "TxtScore", new Vector2(330, 100), new Vector2(1, 0.5f), new Vector2(-190, 0), 52, UIPalette.Text, alignment: TextAnchor.MiddleRight);
 
         GameObject buttons = UIParts.BottomStrip("Buttons", panel, 150, 70);
-        dialog.goBack = ScreenParts.SkinButton(buttons, "BtnBack", ScreenParts.FaceMuted, new Vector2(380, 150), new Vector2(0.5f, 0.5f), new Vector2(-205, 0), out _, LString.OnlineGameOverDialog_Content_Buttons_BtnBack_Text, 44)
+        dialog.goBack = ScreenParts.SkinButton(buttons, "BtnBack", ScreenParts.FaceMuted, new Vector2(270, 150), new Vector2(0.5f, 0.5f), new Vector2(-285, 0), out _, LString.OnlineGameOverDialog_Content_Buttons_BtnBack_Text, 40)
             .WithClick(dialog.OnBackClick).GameObject;
-        dialog.goQuit = ScreenParts.SkinButton(buttons, "BtnQuit", ScreenParts.FaceMuted, new Vector2(380, 150), new Vector2(0.5f, 0.5f), new Vector2(-205, 0), out _, LString.OnlineGameOverDialog_Content_Buttons_BtnQuit_Text)
+        dialog.goQuit = ScreenParts.SkinButton(buttons, "BtnQuit", ScreenParts.FaceMuted, new Vector2(270, 150), new Vector2(0.5f, 0.5f), new Vector2(-285, 0), out _, LString.OnlineGameOverDialog_Content_Buttons_BtnQuit_Text)
             .WithClick(dialog.OnQuitClick).GameObject;
-        ScreenParts.SkinButton(buttons, "BtnRestart", ScreenParts.FaceAmber, new Vector2(380, 150), new Vector2(0.5f, 0.5f), new Vector2(205, 0), out _, LString.GameOverDialog_Content_Buttons_BtnRestart_Text)
+        ScreenParts.SkinButton(buttons, "BtnReplay", ScreenParts.FaceGreen, new Vector2(270, 150), new Vector2(0.5f, 0.5f), Vector2.Zero, out _, LString.GameOverDialog_Content_Buttons_BtnReplay_Text)
+            .WithClick(dialog.OnReplayClick);
+        ScreenParts.SkinButton(buttons, "BtnRestart", ScreenParts.FaceAmber, new Vector2(270, 150), new Vector2(0.5f, 0.5f), new Vector2(285, 0), out _, LString.GameOverDialog_Content_Buttons_BtnRestart_Text)
             .WithClick(dialog.OnPlayAgainClick);
 
         DialogFrame.BackKey(root, () => OnlineGameOverDialog.Group, dialog.OnBackKey);

@@ -29,6 +29,7 @@ public sealed partial class NetworkModule
     public const string UserGetUserInfo = "User.GetUserInfo";
     public const string UserFetchRankList = "User.FetchRankList";
     public const string UserFetchRankByLevel = "User.FetchRankByLevel";
+    public const string UserFetchReplay = "User.FetchReplay";
 
     // Sign-in.
     public const string UserSign = "User.Sign";

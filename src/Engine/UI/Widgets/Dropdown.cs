@@ -30,7 +30,7 @@ public sealed partial class Dropdown : Selectable, IPointerClickHandler
         }
     }
 
-    /// <summary>Index of the chosen option; kept inside the options, 0 when there are none.</summary>
+    /// <summary>Index of the chosen option; kept inside the options, 0 when there are none, −1 once set to a negative index (nothing chosen, no caption).</summary>
     public int Value
     {
         get => value;
@@ -84,7 +84,7 @@ public sealed partial class Dropdown : Selectable, IPointerClickHandler
     public void RefreshShownValue()
     {
         if (captionText != null)
-            captionText.Value = value < options.Count ? options[value] : string.Empty;
+            captionText.Value = value >= 0 && value < options.Count ? options[value] : string.Empty;
     }
 
     public void OnPointerClick(PointerEventData e)
@@ -128,7 +128,7 @@ public sealed partial class Dropdown : Selectable, IPointerClickHandler
 
     private void Set(int index, bool notify)
     {
-        int next = options.Count == 0 ? 0 : Math.Clamp(index, 0, options.Count - 1);
+        int next = index < 0 ? -1 : options.Count == 0 ? 0 : Math.Clamp(index, 0, options.Count - 1);
         if (next == value)
             return;
         value = next;

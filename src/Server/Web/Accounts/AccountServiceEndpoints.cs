@@ -15,6 +15,7 @@ public static partial class AccountServiceEndpoints
     public const string LoginPath = "/ucenter/user/login_with_username";
     public const string RegisterPath = "/ucenter/user/register_with_username";
     public const string BindCardPath = "/ucenter/user/bind_card";
+    public const string CenterCodePath = "/ucenter/user/center_code";
     public const string GetAdPath = "/api/Adv/get_adv";
     public const string GetAdRewardPath = "/api/Adv/get_adv_reward";
 
@@ -27,6 +28,7 @@ public static partial class AccountServiceEndpoints
         services.AddSingleton(sp => sp.GetRequiredService<GameServerOptions>().AccountService);
         services.AddSingleton<SigningKey>();
         services.AddSingleton<LoginDataSigner>();
+        services.AddSingleton<CenterCodes>();
         services.AddSingleton<AccountServiceApi>();
         services.AddSingleton<HouseAdService>();
         services.AddSingleton<ILoginVerifier, AccountServiceLoginVerifier>();
@@ -44,8 +46,11 @@ public static partial class AccountServiceEndpoints
         app.MapPost(LoginPath, Serve<AccountServiceApi>(accounts, (api, form, address, ct) => api.LoginAsync(form, address, ct)));
         app.MapPost(RegisterPath, Serve<AccountServiceApi>(accounts, (api, form, address, ct) => api.RegisterAsync(form, address, ct)));
         app.MapPost(BindCardPath, Serve<AccountServiceApi>(accounts, (api, form, address, ct) => api.BindCardAsync(form, address, ct)));
+        app.MapPost(CenterCodePath, Serve<AccountServiceApi>(accounts, (api, form, address, ct) =>
+            api.CenterCodeAsync(form, address, app.Services.GetRequiredService<CenterCodes>(), ct)));
         app.MapPost(GetAdPath, Serve<HouseAdService>(ads, (service, form, _, ct) => service.GetAdAsync(form, ct)));
         app.MapPost(GetAdRewardPath, Serve<HouseAdService>(ads, (service, form, _, ct) => service.GetRewardAsync(form, ct)));
+        app.MapAccountServicePages();
         return app;
     }
 

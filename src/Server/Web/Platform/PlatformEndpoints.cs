@@ -25,6 +25,7 @@ internal static partial class PlatformEndpoints
         ("Order.GetList", (s, p, ct) => s.GetRequiredService<OrderMethods>().GetList(p, ct)),
         ("Order.CreateOrder", (s, p, ct) => s.GetRequiredService<OrderMethods>().CreateOrder(p, ct)),
         ("Order.GetPayResult", (s, p, ct) => s.GetRequiredService<OrderMethods>().GetPayResult(p, ct)),
+        ("Order.ClaimReceipt", (s, p, ct) => s.GetRequiredService<ReceiptMethods>().ClaimReceipt(p, ct)),
         ("Client.UseRedeemCode", (s, p, ct) => s.GetRequiredService<RedeemMethods>().UseRedeemCode(p, ct)),
         ("Report.Upload", (s, p, ct) => s.GetRequiredService<ReportMethods>().Upload(p, ct)),
         ("Report.Alive", (s, p, ct) => s.GetRequiredService<ReportMethods>().Alive(p, ct)),
@@ -50,6 +51,10 @@ internal static partial class PlatformEndpoints
             context.RequestServices.GetRequiredService<UpdateCheck>().HandleAsync(context.Request, ct)));
         app.MapPost(RedeemAdmin.Path, Endpoint("admin", (context, ct) =>
             context.RequestServices.GetRequiredService<RedeemAdmin>().HandleAsync(context.Request, ct)));
+
+        app.MapPost(PatchEndpoints.PublishPath, Endpoint("patches", (context, ct) =>
+            context.RequestServices.GetRequiredService<PatchEndpoints>().PublishAsync(context.Request, ct)));
+        app.MapGet(PatchEndpoints.DownloadPath, context => context.RequestServices.GetRequiredService<PatchEndpoints>().DownloadAsync(context));
 
         app.MapGet(FeedbackPage.Path, context => context.RequestServices.GetRequiredService<FeedbackPage>().ShowAsync(context));
         app.MapPost(FeedbackPage.Path, context => context.RequestServices.GetRequiredService<FeedbackPage>().SendAsync(context));

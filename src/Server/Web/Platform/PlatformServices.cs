@@ -17,11 +17,15 @@ public static class PlatformServices
         services.AddOptions<PlatformOptions>().BindConfiguration(PlatformOptions.Section).ValidateOnStart();
         services.AddSingleton<IValidateOptions<PlatformOptions>, PlatformOptionsCheck>();
         services.TryAddSingleton<IPaymentCheck, TestStorePayments>();
+        services.TryAddSingleton<IReceiptCheck, TestStoreReceipts>();
         services.AddSingleton<OrderPayments>();
         services.AddSingleton<OrderMethods>();
+        services.AddSingleton<ReceiptMethods>();
         services.AddSingleton<RedeemMethods>();
         services.AddSingleton<ReportMethods>();
         services.AddSingleton<UpdateCheck>();
+        services.AddSingleton<PatchStore>();
+        services.AddSingleton<PatchEndpoints>();
         services.AddSingleton<RedeemAdmin>();
         services.AddSingleton<FeedbackPage>();
         services.AddSingleton<ISessionLifecycle, DeviceBindings>();

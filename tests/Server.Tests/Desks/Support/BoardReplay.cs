@@ -48,10 +48,12 @@ internal sealed class BoardReplay
         }
     }
 
-    private static void Operate(Board board, JObject param)
+    private static void Operate(Board board, JObject param) => Operate(board, (OperateType)param["type"].AsInt(), param["pos"].AsInt());
+
+    /// <summary>One mirrored operation on a board, as the client's small boards apply it.</summary>
+    public static void Operate(Board board, OperateType type, int pos)
     {
-        int pos = param["pos"].AsInt();
-        switch ((OperateType)param["type"].AsInt())
+        switch (type)
         {
             case OperateType.Sweep when board.State(pos) == MineState.Normal && board.IsMine(pos):
                 board.Explode(pos);

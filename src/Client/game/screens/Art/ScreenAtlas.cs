@@ -15,6 +15,7 @@ public static class ScreenAtlas
     public const string Coins = "Coins";
     public const string Effects = "Effects";
     public const string Text = "Text";
+    public const string Settings = "Settings";
 
     /// <summary>Where the atlases lie among the resources.</summary>
     public const string Folder = "Atlases/";

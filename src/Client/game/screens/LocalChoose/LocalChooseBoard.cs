@@ -42,36 +42,20 @@ public sealed class LocalChooseBoard : UIBehaviour
         Log.Info($"OnUIPause cover:{cover}");
     }
 
-    /// <summary>The switch for boards without guessing, and its knob.</summary>
-    public Toggle? noGuess { get; set; }
-
-    public RectTransform? noGuessKnob { get; set; }
+    /// <summary>Shown while boards without guessing are on.</summary>
+    public GameObject? goNoGuess { get; set; }
 
     public void Refresh()
     {
         for (int i = 0; i < items.Count; i++)
             items[i].SetData(i);
-        if (noGuess != null && Client.Ins?.Player is { } player)
-        {
-            noGuess.SetIsOnWithoutNotify(player.NoGuess);
-            if (noGuessKnob != null)
-                noGuessKnob.AnchoredPosition = new System.Numerics.Vector2(player.NoGuess ? 30 : -30, 0);
-        }
+        goNoGuess?.SetActive(Client.Ins?.Player?.NoGuess == true);
     }
 
     public void OnRuleClick() => RuleDialog.Show();
 
     /// <summary>The statistics, of the highest level unlocked.</summary>
     public void OnStatsClick() => StatsBoard.Show(Math.Clamp(Client.Ins?.Player?.LocalLevel ?? 0, 0, Defines.MineCounts.Count - 1));
-
-    /// <summary>Boards without guessing on or off, for the games started from now on; a tip says what it means.</summary>
-    public void OnNoGuessChanged(bool on)
-    {
-        if (Client.Ins?.Player is not { } player)
-            return;
-        player.NoGuess = on;
-        CommonTip.Show(LocalizedUtil.T(on ? LString.LocalChooseBoard_Content_NoGuess_On : LString.LocalChooseBoard_Content_NoGuess_Off));
-    }
 
     /// <summary>Back to the main menu.</summary>
     public void OnBackClick()

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// "UI/LocalChooseBoard": a title bar with the way back and the rules, a row with the switch for boards without
+/// "UI/LocalChooseBoard": a title bar with the way back and the rules, a row with the mark of boards without
 /// guessing and the way to the statistics, and a scrolling column of six level cards,
 /// each with its numbered badge, name, mine count and board size, the best player's name and time, a ranking button,
 /// and a lock over the levels not yet won through to.
@@ -66,26 +66,17 @@ public static class LocalChooseBoardLayout
         return root;
     }
 
-    /// <summary>The row over the cards: the switch for boards without guessing and the way to the statistics.</summary>
+    /// <summary>The row over the cards: a mark while boards without guessing are on (it opens the settings) and the way to the statistics.</summary>
     private static void BuildOptions(GameObject content, LocalChooseBoard board)
     {
         GameObject row = UIParts.Box("Options", content, new Vector2(CardWidth, 100), new Vector2(0.5f, 1), new Vector2(0, -280));
-        GameObject noGuess = UIParts.Box("NoGuess", row, new Vector2(560, 100), new Vector2(0, 0.5f), new Vector2(280, 0));
-        ScreenParts.Card(noGuess, new Color(0.13f, 0.18f, 0.45f, 0.9f), "panel_inner", raycast: false);
-        GameObject sw = UIParts.Box("Toggle", noGuess, new Vector2(128, 68), new Vector2(0, 0.5f), new Vector2(90, 0));
-        Image back = UIParts.Image(sw, ScreenAtlas.Get(ScreenAtlas.UI, "toggle_back"), Color.White);
-        Image on = UIParts.Image(UIParts.Fill("On", sw), ScreenAtlas.Get(ScreenAtlas.UI, "toggle_on"), Color.White, raycast: false);
-        GameObject knob = UIParts.Box("Knob", sw, new Vector2(60, 60), new Vector2(0.5f, 0.5f), new Vector2(-30, 0));
-        UIParts.Image(knob, ScreenAtlas.Get(ScreenAtlas.UI, "toggle_knob"), Color.White, raycast: false);
-        Toggle toggle = sw.AddComponent<Toggle>();
-        toggle.TargetGraphic = back;
-        toggle.Checkmark = on;
-        toggle.OnValueChanged.AddListener(value => knob.Transform.AnchoredPosition = new Vector2(value ? 30 : -30, 0));
-        toggle.OnValueChanged.AddListener(board.OnNoGuessChanged);
-        sw.AddComponent<AutoAudioBtn>();
-        board.noGuess = toggle;
-        board.noGuessKnob = knob.Transform;
-        ScreenParts.Label(noGuess, "Text", new Vector2(380, 80), new Vector2(0, 0.5f), new Vector2(360, 0), 42, UIPalette.Text, LString.LocalChooseBoard_Content_NoGuess_Text, TextAnchor.MiddleLeft);
+        GameObject noGuess = UIParts.Box("NoGuess", row, new Vector2(520, 96), new Vector2(0, 0.5f), new Vector2(260, 0));
+        Image chip = UIParts.Image(noGuess, UISkin.Pill, new Color(0.13f, 0.18f, 0.45f, 0.9f));
+        UIParts.Image(UIParts.Fill("Rim", noGuess), UISkin.PillOutline, UIPalette.Hex(0x7FD3FF), raycast: false);
+        ScreenParts.MakeButton(noGuess, chip, () => SettingDialog.Show());
+        ScreenParts.Picture(noGuess, "Icon", ScreenAtlas.Get(ScreenAtlas.Settings, "s_noguess"), new Vector2(76, 76), new Vector2(0, 0.5f), new Vector2(56, 0));
+        ScreenParts.Label(noGuess, "Text", new Vector2(400, 80), new Vector2(0, 0.5f), new Vector2(310, 0), 40, UIPalette.Text, LString.LocalChooseBoard_Content_NoGuess_Text, TextAnchor.MiddleLeft);
+        board.goNoGuess = noGuess;
 
         Button stats = ScreenParts.SkinButton(row, "BtnStats", ScreenParts.FaceMuted, new Vector2(400, 100), new Vector2(1, 0.5f), new Vector2(-200, 0), out Text label, LString.LocalChooseBoard_Content_BtnStats_Text, 40);
         label.RectTransform.OffsetMin = new Vector2(100, 18);

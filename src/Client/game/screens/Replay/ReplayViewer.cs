@@ -62,6 +62,9 @@ public sealed class ReplayViewer : SingleUiBehaviour<ReplayViewer>
     /// <summary>The seat shown.</summary>
     public int Seat { get; private set; }
 
+    /// <summary>The game of every seat, in seat order; one for a local game.</summary>
+    public IReadOnlyList<GameReplay> Seats => seats;
+
     /// <summary>The board is built and the playback runs from it.</summary>
     public bool IsReady => building == null && clock != null;
 
@@ -300,7 +303,8 @@ public sealed class ReplayViewer : SingleUiBehaviour<ReplayViewer>
         }
 
         model.Advance(moves);
-        bool end = moves >= shown.Moves.Count;
+        // a seat still playing when the desk's log was read has no end to show
+        bool end = moves >= shown.Moves.Count && shown.Result != GameResult.None;
         foreach (MineItem item in items)
         {
             BaseMineInfo cell = item.Info;
