@@ -119,7 +119,7 @@ public sealed class PatchInstallTests : IDisposable
     [Fact]
     public void Switched_off_the_service_sends_nothing_tells_nothing_and_has_no_patch_level()
     {
-        var listener = new RecordingListener();
+        var listener = new RecordingUpdateListener();
         UpdateManager.Ins.Init(100, enable: false);
         UpdateManager.Ins.CheckUpdate("http://127.0.0.1:9/api/update/check", new JObject(), listener);
         host.RunFrames(5);
@@ -163,30 +163,5 @@ public sealed class PatchInstallTests : IDisposable
     {
         Kestrel.Http.HttpManager.Clear();
         host.Dispose();
-    }
-
-    private sealed class RecordingListener : IUpdateListener
-    {
-        public List<string> Calls { get; } = [];
-
-        public void OnPassUpdate() => Calls.Add(nameof(OnPassUpdate));
-
-        public void OnFindMainUpdate(string? info) => Calls.Add(nameof(OnFindMainUpdate));
-
-        public void OnFindPatchUpdate(string? info, float size) => Calls.Add(nameof(OnFindPatchUpdate));
-
-        public void OnPatchDownloadProgress(string patchName, float currentProgress, int currentPatch, int totalPatch) => Calls.Add(nameof(OnPatchDownloadProgress));
-
-        public void OnPatchDownloadFail(string error) => Calls.Add(nameof(OnPatchDownloadFail));
-
-        public void OnPatchDownloadFinish() => Calls.Add(nameof(OnPatchDownloadFinish));
-
-        public void OnVerifyStart() => Calls.Add(nameof(OnVerifyStart));
-
-        public void OnVerifyFail() => Calls.Add(nameof(OnVerifyFail));
-
-        public void OnVerifySuccess() => Calls.Add(nameof(OnVerifySuccess));
-
-        public void OnError(string error) => Calls.Add(nameof(OnError));
     }
 }
