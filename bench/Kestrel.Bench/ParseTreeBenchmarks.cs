@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Kestrel.Data.Json;
 using StjArray = System.Text.Json.Nodes.JsonArray;
 using StjNode = System.Text.Json.Nodes.JsonNode;
 using StjObject = System.Text.Json.Nodes.JsonObject;
@@ -10,25 +9,10 @@ namespace Kestrel.Bench;
 /// Text to a document tree, against System.Text.Json made to build its whole tree: its node parses lazily, making
 /// the members of an object or array only when they are first reached, while ours and Newtonsoft's build every node.
 /// </summary>
-[MemoryDiagnoser]
-public class ParseTreeBenchmarks
+public class ParseTreeBenchmarks : ParseCases
 {
-    private string text = "";
-
-    [Params(Documents.Rpc, Documents.Board)]
-    public string Document { get; set; } = Documents.Rpc;
-
-    [GlobalSetup]
-    public void Setup() => text = Documents.Get(Document);
-
     [Benchmark(Baseline = true)]
-    public int JsonNodeFullTree() => Reach(StjNode.Parse(text));
-
-    [Benchmark]
-    public object? Kestrel() => JToken.Parse(text);
-
-    [Benchmark]
-    public object Newtonsoft() => global::Newtonsoft.Json.Linq.JObject.Parse(text);
+    public int JsonNodeFullTree() => Reach(StjNode.Parse(Text));
 
     /// <summary>Walks every member, which makes each node; the count keeps the walk from being optimised away.</summary>
     private static int Reach(StjNode? node)

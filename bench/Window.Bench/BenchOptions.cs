@@ -4,8 +4,9 @@ namespace Window.Bench;
 
 /// <summary>
 /// The benchmark's command line: "frames" or "startup" (both when neither), --runs N, --frames N (per frame run),
-/// --size WxH, --game "ARGS" (the game's options that bring up the screen; level 5 by default), --boards
-/// one|five|LIST (the peer's cells until the game prints its own), --no-publish (reuse the programs), --no-r2r.
+/// --size WxH, --game "ARGS" (the game's options that bring up the screen; by default two screens: the level-5
+/// board, and the online desk with its five boards), --boards one|five|LIST (the peer's cells until the game prints
+/// its own), --no-publish (reuse the programs), --no-r2r.
 /// </summary>
 internal sealed class BenchOptions
 {
@@ -19,9 +20,13 @@ internal sealed class BenchOptions
 
     public string Size { get; private set; } = "540x960";
 
-    public string GameArgs { get; private set; } = "--show game --level 5 --no-server";
-
-    public string Boards { get; private set; } = "one";
+    /// <summary>The screens measured: the game's options that bring each up, and the peer's cells until the game prints its own.</summary>
+    public List<(string GameArgs, string Boards)> Screens { get; private set; } =
+    [
+        ("--show game --level 5 --no-server", "one"),
+        // the showcase's own server seats computer players, who play on while the frames are counted
+        ("--show desk", "five"),
+    ];
 
     public bool Publish { get; private set; } = true;
 
@@ -30,6 +35,8 @@ internal sealed class BenchOptions
     public static BenchOptions Parse(string[] args)
     {
         var o = new BenchOptions();
+        string? game = null;
+        string? boards = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -51,10 +58,10 @@ internal sealed class BenchOptions
                     o.Size = Value()!;
                     break;
                 case "--game":
-                    o.GameArgs = Value()!;
+                    game = Value()!;
                     break;
                 case "--boards":
-                    o.Boards = Value()!;
+                    boards = Value()!;
                     break;
                 case "--no-publish":
                     o.Publish = false;
@@ -66,6 +73,10 @@ internal sealed class BenchOptions
                     throw new ArgumentException($"unknown option {args[i]}");
             }
         }
+
+        // one screen named on the command line replaces the default two
+        if (game != null || boards != null)
+            o.Screens = [(game ?? o.Screens[0].GameArgs, boards ?? (game == null ? o.Screens[0].Boards : "one"))];
 
         return o;
     }

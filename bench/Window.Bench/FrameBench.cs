@@ -18,15 +18,20 @@ internal static class FrameBench
 
     public static void Run(Programs programs, BenchOptions o, string dataHome)
     {
+        foreach ((string screen, string boards) in o.Screens)
+            Run(programs, o, dataHome, screen, boards);
+    }
+
+    private static void Run(Programs programs, BenchOptions o, string dataHome, string screen, string boards)
+    {
         string frames = o.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string[] gameArgs =
         [
             "--size", o.Size, "--frames", frames, "--frame-stats-from", "board",
-            .. o.GameArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries),
+            .. screen.Split(' ', StringSplitOptions.RemoveEmptyEntries),
         ];
         var games = new List<ProgramRun>();
         var peers = new List<ProgramRun>();
-        string boards = o.Boards;
 
         // a first pair, not counted, warms the disk cache and makes the scratch profile
         for (int i = -1; i < o.Runs; i++)
@@ -49,7 +54,7 @@ internal static class FrameBench
 
         int cells = (int)peers[^1].Figure("cells");
         Console.WriteLine();
-        Console.WriteLine($"frames: game {string.Join(' ', o.GameArgs)} against the cell drawer, {cells} cells ({boards}),");
+        Console.WriteLine($"frames: game {screen} against the cell drawer, {cells} cells ({boards}),");
         Console.WriteLine($"        {o.FrameCount} frames from the board's moment, {o.Runs} runs each, medians over the runs");
         Console.WriteLine($"{"",-20} {"game",10} {"peer",10} {"game/peer",10}");
         foreach ((string label, string key, bool second) in Rows)

@@ -35,20 +35,25 @@ public static class Program
 
         // before anything reads the preferences: a showcase never touches the player's own
         using ShowcaseSandbox? sandbox = showcase.IsShowing ? ShowcaseSandbox.Enter() : null;
-        NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
         EmbeddedServer? embedded = null;
         try
         {
             var host = new RaylibHost(options);
             host.Preload(AtlasPaths());
-            return host.Run(whileOpening: () =>
-            {
-                // the client connects when the server listens
-                embedded = sandbox?.BeginServer(!server.NoServer)
-                    ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter(), ServerAddress.Port);
-                showcase.Begin();
-                MenuScene.Load();
-            });
+            return host.Run(
+                start: () =>
+                {
+                    // once the window is open, so that its start does not slow the window's; the client connects
+                    // when the server listens
+                    embedded = sandbox?.BeginServer(!server.NoServer)
+                        ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter(), ServerAddress.Port);
+                },
+                whileOpening: () =>
+                {
+                    NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
+                    showcase.Begin();
+                    MenuScene.Load();
+                });
         }
         finally
         {

@@ -46,14 +46,19 @@ public static class OnlinePlay
         return session;
     }
 
-    /// <summary>Registers new handlers and asks for a seat; <paramref name="onJoined"/> runs once the desk record is loaded.</summary>
-    public static void Join(Action onJoined)
+    /// <summary>
+    /// Registers new handlers and asks for a seat; <paramref name="onJoined"/> runs once the desk record is loaded,
+    /// <paramref name="onFailed"/> when there is no seat (the request wrapper has shown why).
+    /// </summary>
+    public static void Join(Action onJoined, Action? onFailed = null)
     {
         RegisterHandlers();
         DeskReq.JoinDesk(OnlineMode.Rank5, resp =>
         {
             if (resp.Success && LoadDesk(resp.Ret))
                 onJoined();
+            else
+                onFailed?.Invoke();
         });
     }
 

@@ -7,18 +7,27 @@ namespace Desktop.Demo;
 /// The online screens by themselves, against the server the program plays on (the embedded one by default): "match"
 /// stops on the match dialog with seats filling, "online" mid-game once the four other boards are played,
 /// "watch" on another player's board enlarged after the player's own game ended, "result" on the result dialog of
-/// a won game. The program quits on the frame the screen is ready, so that frame is the screenshot.
+/// a won game. The program quits on the frame the screen is ready, so that frame is the screenshot. "desk" is for
+/// frame timings: the player sweeps a safe cell now and then while the others play, and the program runs on until
+/// its frame count ends it.
 /// </summary>
 internal static class OnlineShowcase
 {
-    public static readonly string[] Screens = ["match", "online", "watch", "result"];
+    public static readonly string[] Screens = ["match", "online", "watch", "result", "desk"];
+
+    /// <summary>Seconds between the moves of the player at the "desk" showcase, about a person's pace.</summary>
+    private const float DeskMoveSeconds = 0.8f;
 
     /// <summary>Cells each other board must show opened before the mid-game picture is taken.</summary>
-    private const int PlayedCells = 25;
+    private const int PlayedCells = 60;
 
     public static IEnumerator Run(string screen, Func<string, IEnumerator> press, Func<GameObject, PointerButton, IEnumerator> click)
     {
         yield return new WaitUntil(() => Client.Ins?.Network is { IsLogin: true });
+
+        // the sandbox is a new player; the surprise flag of a first game would cover the online result
+        if (Client.Ins?.Player is { } player)
+            player.IsFirstGame = false;
         yield return press("BtnOnline");
         if (screen == "match")
         {
@@ -37,6 +46,19 @@ internal static class OnlineShowcase
 
         switch (screen)
         {
+            case "desk":
+                foreach (IMineItem item in me.MineItemList.ToArray())
+                {
+                    if (me.State != PlayerState.Playing)
+                        break;
+                    if (item.Info.State != MineState.Normal || item.Info.IsMinde)
+                        continue;
+                    yield return new WaitForSecondsRealtime(DeskMoveSeconds);
+                    yield return Cell(click, me, item.Info.MineSq, PointerButton.Left);
+                }
+
+                // the game is over for the player: the others play on while the frames are counted
+                yield break;
             case "online":
                 yield return Played(game);
                 break;

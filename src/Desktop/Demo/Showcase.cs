@@ -18,9 +18,9 @@ public sealed class Showcase
         + "                      --lang system follows the desktop's language again\n"
         + "  --show SCREEN       take the game to one screen by itself (on a throwaway profile and a server of its own,\n"
         + "                      never the player's): menu, levels, rules, dialog, game, pause, relive, video, lost, won,\n"
-        + "                      scan, keys, figures, stats, replay; online match, online, watch, result; avatars, flags,\n"
+        + "                      scan, keys, figures, stats, replay; online match, online, watch, result, desk; avatars, flags,\n"
         + "                      tasks, sign, signed, rank, ranklevel, rankdemo, info; settings, store, login, register,\n"
-        + "                      bindcard\n"
+        + "                      bindcard, update\n"
         + "  --level 0-5         the local level a showcase plays (default 0)\n"
         + "  --seed N            the board a showcase plays (default 7)";
 

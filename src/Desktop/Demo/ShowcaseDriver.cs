@@ -32,7 +32,7 @@ internal sealed class ShowcaseDriver : Behaviour
                 yield return new WaitForSecondsRealtime(0.4f);
                 CommonTip.Show(LocalizedUtil.T("UI_MAINBOARD_2", 30));
                 break;
-            case "match" or "online" or "watch" or "result":
+            case var screen when OnlineShowcase.Screens.Contains(screen):
                 yield return OnlineShowcase.Run(Showcase.Screen, Press, Click);
                 break;
             case var screen when StatsShowcase.Screens.Contains(screen):

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -22,6 +23,7 @@ public sealed class RaylibHost
     private bool minimized;
     private volatile bool interrupted;
     private volatile bool windowOpen;
+    private Vector2? builtFor;
     private Task<GlyphAtlas?> fontLoad = Task.FromResult<GlyphAtlas?>(null);
     private string? momentDetail;
     private int? momentFrame;
@@ -188,6 +190,10 @@ public sealed class RaylibHost
                 Thread.Sleep(1);
         }
 
+        // the window is open and takes the pictures decoded meanwhile: the first frame it draws is made here
+        FrameLoop.Tick((float)Math.Clamp(clock.Elapsed.TotalSeconds - previous, 0, 0.25));
+        UIRenderer.Build(drawList);
+        builtFor = Screen.WindowSize;
         return audio;
     }
 
@@ -213,10 +219,15 @@ public sealed class RaylibHost
             if (Frames == 0)
                 toggleFullScreen |= ReadDevices();
             devices.FlushMove();
-            FrameLoop.Tick(delta);
+
+            // the first frame may have been ticked and built while the window uploaded the pictures
+            bool ready = Frames == 0 && builtFor == Screen.WindowSize;
+            if (!ready)
+                FrameLoop.Tick(delta);
             double updated = clock.Elapsed.TotalSeconds;
 
-            UIRenderer.Build(drawList);
+            if (!ready)
+                UIRenderer.Build(drawList);
             double built = clock.Elapsed.TotalSeconds;
 
             renderer.Prepare(drawList);

@@ -22,6 +22,9 @@ internal struct BatchQuad
     /// <summary>Where the texture is opaque white, for plain fills that join its run; NaN when it has no such place.</summary>
     public Vector2 WhiteUv;
 
+    /// <summary>For a plain fill: the texture whose run it joins rather than a later one that would also take it; 0 for any.</summary>
+    public uint Prefer;
+
     /// <summary>The scissor the quad needs, by index into the renderer's list; 0 for none (it was clipped already).</summary>
     public int Scissor;
 

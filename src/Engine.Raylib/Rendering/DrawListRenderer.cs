@@ -78,14 +78,15 @@ public sealed class DrawListRenderer
         scissors.Clear();
         scissors.Add(default); // index 0: no scissor
         (int X, int Y, int W, int H) viewport = Viewport();
-        foreach (ref readonly DrawCommand c in commands)
+        for (int i = 0; i < commands.Length; i++)
         {
+            ref readonly DrawCommand c = ref commands[i];
             (int X, int Y, int W, int H) clip = c.Clip is { } r ? Intersect(viewport, ToWindow(r)) : viewport;
             if (clip.W <= 0 || clip.H <= 0)
                 continue;
             var clipRect = new RectF(clip.X, clip.Y, clip.W, clip.H);
             if (c.Kind == DrawKind.Quad)
-                AddQuad(in c, clipRect);
+                AddQuad(in c, clipRect, i + 1 < commands.Length ? commands[i + 1].Texture : null);
             else if (c.Text is { Length: > 0 })
                 AddText(in c, clipRect);
         }
@@ -119,7 +120,8 @@ public sealed class DrawListRenderer
         return r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24);
     }
 
-    private void AddQuad(in DrawCommand c, RectF clip)
+    /// <summary>A plain fill prefers the run of the picture drawn right after it (a tile's back and its cover).</summary>
+    private void AddQuad(in DrawCommand c, RectF clip, Texture2D? next)
     {
         uint rgba = Pack(c.Color);
         if (rgba >> 24 == 0)
@@ -143,6 +145,10 @@ public sealed class DrawListRenderer
             q.Uv = new Vector4(s.X / t.Width, s.Y / t.Height, s.Z / t.Width, s.W / t.Height);
             q.Texture = t.Id;
             q.WhiteUv = gpu.WhiteUv ?? NoWhite;
+        }
+        else if (next?.NativeHandle is GpuTexture { WhiteUv: not null } follower)
+        {
+            q.Prefer = follower.Texture.Id;
         }
 
         Add(ref q, clip);

@@ -3,7 +3,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Groups a frame's quads into runs of one texture, each drawn with one call. A quad joins the latest run that can
 /// take it, moving ahead of the runs after that one, only when it overlaps none of them: where pictures overlap, the
-/// order they were added in is the order they are drawn in. Plain fills join any run whose texture has a white texel.
+/// order they were added in is the order they are drawn in. Plain fills join any run whose texture has a white texel,
+/// the one of the picture after them where it can be reached.
 /// </summary>
 internal sealed class QuadBatcher
 {
@@ -32,18 +33,27 @@ internal sealed class QuadBatcher
 
     public void Add(in BatchQuad quad)
     {
-        int join = -1;
+        int join = -1, other = -1;
         for (int r = RunCount - 1; r >= Math.Max(0, RunCount - LookBack); r--)
         {
             if (Accepts(in runs[r], in quad))
             {
-                join = r;
-                break;
+                if (quad.Prefer == 0 || runs[r].Texture == quad.Prefer || runs[r].Texture == 0)
+                {
+                    join = r;
+                    break;
+                }
+
+                // a fill that would take this run looks on for its preferred one, which it may reach only past this
+                other = other < 0 ? r : other;
             }
 
             if (Blocks(in runs[r], quad.Bounds))
                 break;
         }
+
+        if (join < 0)
+            join = other;
 
         if (QuadCount == quads.Length)
             Array.Resize(ref quads, quads.Length * 2);

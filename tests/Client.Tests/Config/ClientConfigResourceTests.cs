@@ -7,10 +7,10 @@ namespace ClientTests.Config;
 
 public sealed class ClientConfigResourceTests : ConfigTestBase
 {
-    private static readonly string[] ResourceKeys = ["Version", "VersionCode", "TVMode", "Log", "ShowFPS", "PlumeAppID"];
+    private static readonly string[] ResourceKeys = ["Version", "VersionCode", "TVMode", "Log", "ShowFPS", "PlumeAppID", "HotUpdate"];
 
     [Fact]
-    public void The_shipped_resource_deciphers_to_the_six_keys_of_its_plain_source()
+    public void The_shipped_resource_deciphers_to_the_seven_keys_of_its_plain_source()
     {
         string plainFile = Path.Combine(RepositoryRoot(), "tools", "ClientConfigTool", "ClientConfig.plain.json");
         JObject source = JObject.Parse(File.ReadAllText(plainFile))!;
@@ -29,6 +29,7 @@ public sealed class ClientConfigResourceTests : ConfigTestBase
         Assert.Equal(source["Log"].AsBool(), config.Log);
         Assert.Equal(source["ShowFPS"].AsBool(), config.ShowFPS);
         Assert.Equal(source["PlumeAppID"].AsString(), config.PlumeAppID);
+        Assert.Equal(source["HotUpdate"].AsBool(), config.HotUpdate);
         Assert.NotEqual(string.Empty, config.PlumeAppID);
     }
 

@@ -85,10 +85,30 @@ public sealed class ScriptedDeskTests : LocalPlayFixture
         Host.RunFrames(5);
         Assert.Equal("0/5", Count);
 
+        // a search the server turns down is no search: the dialog offers to search again
+        Press("MatchDialog/Content/BtnMain");
+        peer.Answer(peer.NextRequest(Host, NetworkModule.DeskJoin), error: "no desks now");
+        Assert.True(Host.WaitFor(() => Tip == "no desks now"));
+        Assert.Equal(LocalizedUtil.T(LString.UI_MATCHDIALOG_1), TextOf("MatchDialog/Content/BtnMain/Text"));
+        Assert.False(MatchDialog.Ins!.isMatching);
+
         Press("MatchDialog/Content/BtnMain");
         peer.Answer(peer.NextRequest(Host, NetworkModule.DeskJoin), Desk(seats: 3, myIndex: 2));
         Assert.True(Host.WaitFor(() => Count == "3/5"));
         Assert.Equal(LocalizedUtil.T(LString.UI_MATCHDIALOG), TextOf("MatchDialog/Content/BtnMain/Text"));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_match_dialog_and_gives_up_the_seat()
+    {
+        JoinWith(seats: 2, myIndex: 1);
+        Host.RunFrames(2);
+
+        Host.Key(KeyCode.Escape);
+
+        peer.NextRequest(Host, NetworkModule.DeskLeave);
+        Assert.True(Host.RunUntil(() => !IsShown("MatchDialog"), 10));
+        Assert.True(IsShown("MainBoard"));
     }
 
     [Fact]

@@ -1,9 +1,9 @@
-using System.Collections.Concurrent;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Server.Desks;
 using Server.Hosting;
 using Server.Players;
+using Server.Tests.Support;
 
 namespace ClientTests.OnlinePlay;
 
@@ -20,7 +20,7 @@ internal sealed class TestGameServer : IDisposable
     private readonly RunningGameServer server;
     private readonly string folder;
 
-    private TestGameServer(RunningGameServer server, string folder, ManualClock clock, LogLines log)
+    private TestGameServer(RunningGameServer server, string folder, ManualClock clock, LogSink log)
     {
         this.server = server;
         this.folder = folder;
@@ -34,13 +34,13 @@ internal sealed class TestGameServer : IDisposable
 
     public ManualClock Clock { get; }
 
-    public LogLines Log { get; }
+    public LogSink Log { get; }
 
     public static TestGameServer Start(Action<DeskOptions>? desks = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "client-e2e-" + Guid.NewGuid().ToString("N"));
         var clock = new ManualClock();
-        var log = new LogLines();
+        var log = new LogSink();
         var options = new GameServerOptions
         {
             Clock = clock,
@@ -101,41 +101,6 @@ internal sealed class TestGameServer : IDisposable
         }
         catch (IOException)
         {
-        }
-    }
-
-    /// <summary>A wall clock that moves only when a test says so.</summary>
-    internal sealed class ManualClock : TimeProvider
-    {
-        private long ticks = new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero).UtcTicks;
-
-        public override DateTimeOffset GetUtcNow() => new(Interlocked.Read(ref ticks), TimeSpan.Zero);
-
-        public void Advance(TimeSpan span) => Interlocked.Add(ref ticks, span.Ticks);
-    }
-
-    /// <summary>The server's log lines, for what must or must not be there.</summary>
-    internal sealed class LogLines : ILoggerProvider
-    {
-        private readonly ConcurrentQueue<string> lines = new();
-
-        public IReadOnlyList<string> Lines => lines.ToArray();
-
-        public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
-
-        public void Dispose()
-        {
-        }
-
-        private sealed class Logger(LogLines sink, string category) : ILogger
-        {
-            public IDisposable? BeginScope<TState>(TState state)
-                where TState : notnull => null;
-
-            public bool IsEnabled(LogLevel logLevel) => true;
-
-            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-                sink.lines.Enqueue($"{logLevel} {category}: {formatter(state, exception)} {exception}");
         }
     }
 }

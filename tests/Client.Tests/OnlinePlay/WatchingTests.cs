@@ -16,13 +16,7 @@ public sealed class WatchingTests : OnlinePlayFixture
     [Fact]
     public void A_player_who_ended_and_restarts_is_resumed_into_watching_the_others()
     {
-        StartLoggedIn(firstGameDone: true);
-        PlayOnline();
-        OpenMiddleOnline();
-        PressCell(CoveredMine());
-        WaitShown("ReliveDialog");
-        Press("BtnClose");
-        WaitShown("OnlineGameOverDialog");
+        LoseAtOnce();
 
         RestartClient();
         StartGame();
@@ -40,13 +34,7 @@ public sealed class WatchingTests : OnlinePlayFixture
     [Fact]
     public void A_player_who_lost_keeps_watching_until_the_desk_ends_and_then_takes_a_new_seat()
     {
-        StartLoggedIn(firstGameDone: true);
-        PlayOnline();
-        OpenMiddleOnline();
-        PressCell(CoveredMine());
-        WaitShown("ReliveDialog");
-        Press("BtnClose");
-        WaitShown("OnlineGameOverDialog");
+        LoseAtOnce();
         // others still play: the dialog offers to keep watching, not to quit
         Assert.True(IsShown("OnlineGameOverDialog/Content/Buttons/BtnBack"));
         Assert.False(IsShown("OnlineGameOverDialog/Content/Buttons/BtnQuit"));
@@ -66,5 +54,17 @@ public sealed class WatchingTests : OnlinePlayFixture
         Press("CommonDialog/Content/Buttons/BtnConfirm");
         Until(() => MatchDialog.Ins != null && CountText == "1/5", "a new desk");
         Assert.Null(MineSweeper.Ins);
+    }
+
+    /// <summary>Into a game, on a mine at once, the relive given up: the result dialog is open and the others play on.</summary>
+    private void LoseAtOnce()
+    {
+        StartLoggedIn(firstGameDone: true);
+        PlayOnline();
+        OpenMiddleOnline();
+        PressCell(CoveredMine());
+        WaitShown("ReliveDialog");
+        Press("BtnClose");
+        WaitShown("OnlineGameOverDialog");
     }
 }

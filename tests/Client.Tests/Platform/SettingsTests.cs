@@ -77,6 +77,20 @@ public sealed class SettingsTests(PlatformServer server) : PlatformFixture(serve
         Assert.Equal("Settings", TextOf("BtnSetting/Text"));
     }
 
+    [Fact]
+    public void A_language_the_list_does_not_offer_shows_no_choice_and_any_choice_restarts()
+    {
+        StoredValues.Lang.Value = "fr";
+        StartGame();
+        OpenSettings();
+        Assert.Equal(string.Empty, TextOf("SettingDialog/Content/Settings/Content/Language/Dropdown/Label"));
+
+        Client? before = global::Client.Ins;
+        ChooseLanguage(2);
+        WaitFor(() => global::Client.Ins != before && MainBoard.Ins != null && global::Client.IsInited, "the restart in English");
+        Assert.Equal("en", StoredValues.Lang.Value);
+    }
+
     [Theory]
     [InlineData(true, true, true, true)]
     [InlineData(true, false, true, false)]

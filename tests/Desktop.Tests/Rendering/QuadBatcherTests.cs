@@ -11,7 +11,7 @@ public sealed class QuadBatcherTests
 
     public static TheoryData<string, string> Scenes => new()
     {
-        // quads as texture@x,y,w,h[/scissor]; expected runs as texture:quads, in drawing order
+        // quads as texture@x,y,w,h[/scissor][>preferred texture of a fill]; expected runs as texture:quads, in drawing order
         { "0@0,0,10,10 1@0,0,10,10 0@10,0,10,10 1@10,0,10,10 0@20,0,10,10 1@20,0,10,10", "1:6" },
         { "1@0,0,10,10 2@5,5,10,10 1@8,8,10,10", "1:1 2:1 1:1" },
         { "1@0,0,10,10 2@20,0,10,10 1@40,0,10,10", "1:2 2:1" },
@@ -20,6 +20,11 @@ public sealed class QuadBatcherTests
         { "3@0,0,10,10 0@5,0,10,10", "3:1 0:1" },
         { "1@0,0,10,10 1@20,0,10,10/1 1@40,0,10,10", "1:2 1:1" },
         { "1@0,0,10,10 2@10,0,10,10 1@20,0,10,10", "1:2 2:1" },
+
+        // a tile's back goes with its cover rather than with the flag on the tile before
+        { "0@0,0,10,10>1 1@0,0,10,10 2@2,2,6,6 0@10,0,10,10>1 1@10,0,10,10", "1:4 2:1" },
+        { "0@0,0,10,10>1 1@0,0,10,10 2@2,2,6,6 0@10,0,10,10 1@10,0,10,10", "1:2 2:2 1:1" },
+        { "1@0,0,10,10 2@2,2,6,6 0@5,5,10,10>1 1@10,0,10,10", "1:1 2:2 1:1" },
     };
 
     [Theory]
@@ -47,6 +52,8 @@ public sealed class QuadBatcherTests
             {
                 var r = new RectF(rng.Next(0, 300), rng.Next(0, 300), rng.Next(1, 60), rng.Next(1, 60));
                 BatchQuad q = Quad((uint)rng.Next(0, 4), r, rng.Next(6) == 0 ? 1 : 0);
+                if (q.IsFill && rng.Next(2) == 0)
+                    q.Prefer = (uint)rng.Next(1, 3);
                 q.Rgba = (uint)i; // tells the quads apart
                 added.Add(q);
                 batcher.Add(q);
@@ -79,10 +86,13 @@ public sealed class QuadBatcherTests
 
     private static BatchQuad Parse(string text)
     {
-        string[] parts = text.Split('@');
+        string[] preferred = text.Split('>');
+        string[] parts = preferred[0].Split('@');
         string[] place = parts[1].Split('/');
         float[] r = [.. place[0].Split(',').Select(float.Parse)];
-        return Quad(uint.Parse(parts[0]), new RectF(r[0], r[1], r[2], r[3]), place.Length > 1 ? int.Parse(place[1]) : 0);
+        BatchQuad q = Quad(uint.Parse(parts[0]), new RectF(r[0], r[1], r[2], r[3]), place.Length > 1 ? int.Parse(place[1]) : 0);
+        q.Prefer = preferred.Length > 1 ? uint.Parse(preferred[1]) : 0;
+        return q;
     }
 
     private static BatchQuad Quad(uint texture, RectF r, int scissor) => new()

@@ -55,6 +55,23 @@ public sealed class DropdownTests
         Assert.Equal(0, behindClicks);
     }
 
+    [Fact]
+    public void WithNothingChosenTheCaptionIsEmptyAndPickingTheFirstOptionCounts()
+    {
+        using var host = new HeadlessHost();
+        Dropdown dropdown = MakeDropdown(Ui.Root());
+        var seen = new List<int>();
+        dropdown.OnValueChanged.AddListener(seen.Add);
+
+        dropdown.SetValueWithoutNotify(-1);
+        Assert.Equal((-1, string.Empty), (dropdown.Value, dropdown.CaptionText!.Value));
+
+        host.Click("Language");
+        host.Click(host.Find("Item 0"));
+        Assert.Equal([0], seen);
+        Assert.Equal("English", dropdown.CaptionText.Value);
+    }
+
     [Theory]
     [InlineData("empty space")]
     [InlineData("button")]

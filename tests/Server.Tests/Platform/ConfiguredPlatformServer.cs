@@ -11,6 +11,9 @@ public sealed class ConfiguredPlatformServer : ServerFixture
     public const int MainVersion = 120;
     public const int PatchedVersion = 130;
 
+    /// <summary>The key pair of this run's patch sets; nothing of it is shipped.</summary>
+    public static readonly (string PrivatePem, string PublicPem) PatchKey = Kestrel.Update.PatchSigning.NewKeyPair();
+
     private protected override Task<TestServer> Start() => TestServer.StartAsync(options => options.ConfigureServices = services =>
         services.Configure<PlatformOptions>(platform =>
         {
@@ -25,11 +28,7 @@ public sealed class ConfiguredPlatformServer : ServerFixture
             platform.Update.MainVersion = MainVersion;
             platform.Update.MainUrl = "https://download.example/main.apk";
             platform.Update.MainInfo = "A new version";
-            platform.Update.PatchForVersion = PatchedVersion;
-            platform.Update.PatchVersion = 3;
-            platform.Update.PatchUrl = "https://download.example/patch/{0}-{1}";
-            platform.Update.PatchInfo = "New boards";
-            platform.Update.Patches["UI_!_MainBoard"] = new PlatformPatch { Version = 3, Size = 12.5, Md5 = "0123456789abcdef0123456789abcdef" };
+            platform.Update.PatchPublicKey = PatchKey.PublicPem;
         }));
 }
 

@@ -48,10 +48,11 @@ public sealed class PlatformSettingsTests
                 p.AdminKeyFailuresPerWindow = 0;
                 p.Products = [new PlatformProduct { Id = 1, Coins = 10 }, new PlatformProduct { Id = 1 }];
                 p.Update.MainVersion = 200;
-                p.Update.Patches["../escape"] = new PlatformPatch { Md5 = "xyz" };
+                p.Update.PatchPublicKey = "not a key";
+                p.Update.MaxPatchBytes = 10;
             })));
 
-        foreach (string named in new[] { "MaxRequestBytes", "MaxOrderCount", "UnpaidOrderHours", "AdminKeyFailuresPerWindow", "Products:1 needs an id", "Products:1 grants nothing", "MainUrl", "'../escape'", "Md5" })
+        foreach (string named in new[] { "MaxRequestBytes", "MaxOrderCount", "UnpaidOrderHours", "AdminKeyFailuresPerWindow", "Products:1 needs an id", "Products:1 grants nothing", "MainUrl", "PatchPublicKey", "MaxPatchBytes" })
         {
             Assert.Contains(e.Failures, f => f.Contains(named, StringComparison.Ordinal));
         }

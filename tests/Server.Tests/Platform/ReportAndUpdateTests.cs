@@ -150,10 +150,6 @@ public sealed class ReportAndUpdateTests
     {
         { 110, -1, "{\"Type\":1,\"Version\":120,\"URL\":\"https://download.example/main.apk\",\"Info\":\"A new version\"}" },
         { 120, -1, "{\"Type\":0}" },
-        { 130, -1, "{\"Type\":2,\"Version\":130,\"PatchVersion\":3,\"URL\":\"https://download.example/patch/{0}-{1}\",\"Info\":\"New boards\","
-            + "\"Patches\":{\"UI_!_MainBoard\":{\"Version\":3,\"Size\":12.5,\"MD5\":\"0123456789abcdef0123456789abcdef\"}}}" },
-        { 130, 2, "{\"Type\":2" },
-        { 130, 3, "{\"Type\":0}" },
         { 131, -1, "{\"Type\":0}" },
     };
 

@@ -83,7 +83,8 @@ public sealed class ReplayTests : IAsyncLifetime
 
     public static TheoryData<string, Func<List<JObject>, bool>> Forgeries => new()
     {
-        { "a lost seat claims the win", log => Rewrite(log, l => Is(l, "over") && l["result"].AsInt() != (int)GameResult.Win, l => l["result"] = (int)GameResult.Win) },
+        // whichever way the game went: a winner claims a loss, anyone else the win
+        { "a seat claims another end", log => Rewrite(log, l => Is(l, "over"), l => l["result"] = l["result"].AsInt() == (int)GameResult.Win ? (int)GameResult.Lose : (int)GameResult.Win) },
         { "a seat's end takes another place", log => Rewrite(log, l => Is(l, "over"), l => l["rank"] = (l["rank"].AsInt() + 1) % 5) },
         { "a mine is moved under a cell that was swept", log => MoveMineUnderSweep(log) },
         { "a sweep of a mine without its report", log => SweepAMine(log) },
@@ -105,7 +106,9 @@ public sealed class ReplayTests : IAsyncLifetime
         CheckedDesk check = MoveLogCheck.Run(deskId, forged);
 
         Assert.False(check.Confirmed, forgery);
-        Assert.StartsWith("line ", check.Problem, StringComparison.Ordinal);
+
+        // a line the rules refuse, or a seat whose end the rules reached and no line told
+        Assert.Matches("^(line|seat) [0-9]+: ", check.Problem);
     }
 
     [Fact]

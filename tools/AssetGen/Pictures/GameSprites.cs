@@ -8,6 +8,9 @@ public static class GameSprites
 {
     public const int Cell = 135;
 
+    /// <summary>The names of the flags on the board: this followed by the flag's ID.</summary>
+    public const string BoardFlagPrefix = "flag";
+
     /// <summary>Digit colours: the classic order (blue, green, red, dark blue, maroon, teal, black, grey) lifted to read on the dark board.</summary>
     public static readonly (SKColor Top, SKColor Bottom)[] NumberColors =
     [
@@ -31,6 +34,14 @@ public static class GameSprites
         Numbers(atlas);
         atlas.Add("g_flag", FlagSprites.Width, FlagSprites.Height, c => FlagArt.Draw(c, FlagSprites.Designs[0], FlagSprites.Width, FlagSprites.Height));
         atlas.Add("g_error", Cell, Cell, WrongFlag);
+
+        // the flags players plant, again beside the cells, so that a board draws from this one page
+        for (int id = 1; id <= FlagSprites.Designs.Length; id++)
+        {
+            FlagDesign d = FlagSprites.Designs[id - 1];
+            atlas.Add(BoardFlagPrefix + id.ToString(CultureInfo.InvariantCulture), FlagSprites.Width, FlagSprites.Height, c => FlagArt.Draw(c, d, FlagSprites.Width, FlagSprites.Height));
+        }
+
         for (int face = 0; face < 5; face++)
         {
             int f = face;

@@ -43,5 +43,6 @@ public sealed partial class ClientConfig
         Log = resource["Log"].GetBool() ?? false;
         ShowFPS = resource["ShowFPS"].GetBool() ?? false;
         PlumeAppID = resource["PlumeAppID"].GetString() ?? string.Empty;
+        HotUpdate = resource["HotUpdate"].GetBool() ?? false;
     }
 }

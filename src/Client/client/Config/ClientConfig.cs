@@ -32,6 +32,9 @@ public sealed partial class ClientConfig : IDisposable
 
     public string PlumeAppID { get; private set; } = string.Empty;
 
+    /// <summary>The hot update of resources runs: patches are checked for, downloaded and installed.</summary>
+    public bool HotUpdate { get; private set; }
+
     /// <summary>The native layer's start-up answer and the store prices; the bottom layer.</summary>
     public JObject NativeConfig { get; } = new();
 

@@ -554,6 +554,14 @@ public static partial class LString
 
     public const string StoreDialog_Content_Vip_Text = "StoreDialog_Content_Vip_Text";
 
+    public const string UpdateDialog_Title_Text = "UpdateDialog_Title_Text";
+
+    public const string UpdateDialog_BtnRetry_Text = "UpdateDialog_BtnRetry_Text";
+
+    public const string UpdateDialog_BtnLater_Text = "UpdateDialog_BtnLater_Text";
+
+    public const string UpdateDialog_Demo_Info = "UpdateDialog_Demo_Info";
+
     public const string UnlcokItemDialog_Content_Title_Text = "UnlcokItemDialog_Content_Title_Text";
 
     public const string BtnMain_Text = "BtnMain_Text";

@@ -32,7 +32,7 @@ public sealed partial class ModMenu
 
     /// <summary>
     /// Chooses the language, loads the three text tables, makes the root object with the update service switched
-    /// off, shows the start-up backdrop while the modules start one after another, then shows the main menu.
+    /// on or off as the configuration says, shows the start-up backdrop while the modules start one after another, then shows the main menu.
     /// </summary>
     private static void StartClient()
     {
@@ -42,7 +42,7 @@ public sealed partial class ModMenu
         LString.Load_UIPrefabText();
 
         Client client = Client.Create();
-        UpdateService.Init(client.Config?.VersionCode ?? 0, false);
+        UpdateService.Init(client.Config?.VersionCode ?? 0, client.Config?.HotUpdate ?? false);
         MainBGManager.Ins?.ShowAll();
         client.Init(() =>
         {

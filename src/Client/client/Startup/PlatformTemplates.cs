@@ -6,5 +6,6 @@ public static class PlatformTemplates
         UITemplates.Register(SettingDialog.UINames[1], SettingDialogLayout.Build);
         UITemplates.Register(VellPassUI.UIName, VellPassUILayout.Build);
         UITemplates.Register(StoreDialog.UINames[1], StoreDialogLayout.Build);
+        UITemplates.Register(UpdateDialog.UINames[1], UpdateDialogLayout.Build);
     }
 }

@@ -67,6 +67,7 @@ public sealed partial class MineSweeper
         building = null;
         StartGame();
         IsInit = true;
+        Moments.Mark(Moments.Board, BoardPlaces);
     }
 
     private IEnumerator ResumeOnGame()
@@ -108,6 +109,7 @@ public sealed partial class MineSweeper
         building = null;
         StartGame();
         IsInit = true;
+        Moments.Mark(Moments.Board, BoardPlaces);
     }
 
     /// <summary>

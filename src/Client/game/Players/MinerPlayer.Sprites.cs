@@ -51,6 +51,10 @@ public sealed partial class MinerPlayer
     {
         int flag = Info.Mode == GameMode.Online ? DeskPlayer?.Flag ?? 0 : Client.Ins?.Player?.Me.Flag ?? 0;
         string name = flag.ToString(CultureInfo.InvariantCulture);
+
+        // the game atlas's copy keeps a board with flags on one texture, which draws it in far fewer calls
+        if (BoardSprites.Atlas?.GetSprite(BoardSprites.FlagPrefix + name) is { } onBoard)
+            return onBoard;
         foreach (SpriteAtlas? atlas in new[] { Client.Ins?.Player?.FlagAtlas, FallbackFlagAtlas })
         {
             if ((atlas?.GetSprite(name) ?? atlas?.GetSprite("1")) is { } sprite)

@@ -36,6 +36,9 @@ public sealed class MatchDialog : SingleUiBehaviour<MatchDialog>
     /// <summary>The searching effect, on while matching.</summary>
     public GameObject? goEffect { get; set; }
 
+    /// <summary>The group the dialog was shown in, for the back key.</summary>
+    public static UIGroup? Group { get; private set; }
+
     /// <summary>One slot per seat of the desk, filled in seat order.</summary>
     public List<SeatSlot> Seats { get; } = [];
 
@@ -47,7 +50,8 @@ public sealed class MatchDialog : SingleUiBehaviour<MatchDialog>
             return null;
         }
 
-        return menu.Overlay(UINames);
+        Group = menu.Overlay(UINames);
+        return Group;
     }
 
     /// <summary>The time as minutes and seconds, "mm:ss".</summary>
@@ -135,6 +139,12 @@ public sealed class MatchDialog : SingleUiBehaviour<MatchDialog>
         WaitTip.Show();
         DeskReq.Leave(_ => WaitTip.Hide());
         StopDesk();
+        Stopped();
+    }
+
+    /// <summary>Not searching: the button offers a new search and the counter shows no seat.</summary>
+    private void Stopped()
+    {
         isMatching = false;
         if (txtButton != null)
             txtButton.Value = LocalizedUtil.T(LString.UI_MATCHDIALOG_1);
@@ -151,11 +161,18 @@ public sealed class MatchDialog : SingleUiBehaviour<MatchDialog>
     private void SearchAgain()
     {
         StartMatching();
-        OnlinePlay.Join(() =>
-        {
-            if (Ins == this)
-                RefreshCount();
-        });
+        // without a seat nothing is searched: the dialog offers to search again rather than wait for nothing
+        OnlinePlay.Join(
+            () =>
+            {
+                if (Ins == this)
+                    RefreshCount();
+            },
+            () =>
+            {
+                if (Ins == this)
+                    Stopped();
+            });
     }
 
     // the desk being left must not keep changing the seats shown: its late pushes find no handler

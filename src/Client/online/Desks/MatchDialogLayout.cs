@@ -50,6 +50,7 @@ public static class MatchDialogLayout
         main.OnClick.AddListener(dialog.OnMainClick);
         dialog.txtButton = label;
         DialogFrame.CloseButton(panel, dialog.OnCloseClick);
+        DialogFrame.BackKey(root, () => MatchDialog.Group, dialog.OnCloseClick);
         DialogFrame.Finish(root, panel);
         return root;
     }

@@ -21,6 +21,9 @@ public sealed class ConnectDialog : UIBehaviour
         onLoginFail = (_, _) => OnLoginFail();
     }
 
+    /// <summary>The group the dialog was shown in, for the back key.</summary>
+    public static UIGroup? Group { get; private set; }
+
     /// <summary>The continuation waiting for the login; none after it ran or was dropped.</summary>
     public Action? OnConnect => onConnect;
 
@@ -54,7 +57,7 @@ public sealed class ConnectDialog : UIBehaviour
             return;
         }
 
-        menu.Overlay(UINames, onConnect, isAuto);
+        Group = menu.Overlay(UINames, onConnect, isAuto);
     }
 
     public override void OnUIClose()

@@ -17,6 +17,7 @@ public static class ConnectDialogLayout
 
         ScreenParts.SkinButton(panel, "BtnCancel", ScreenParts.FaceMuted, new Vector2(360, 128), new Vector2(0.5f, 0), new Vector2(0, 110), out _, LString.UI_COMMONDIALOG_2)
             .OnClick.AddListener(dialog.OnCancelClick);
+        DialogFrame.BackKey(root, () => ConnectDialog.Group, dialog.OnCancelClick);
         DialogFrame.Finish(root, panel);
         return root;
     }

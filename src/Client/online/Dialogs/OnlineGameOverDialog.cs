@@ -46,6 +46,9 @@ public sealed class OnlineGameOverDialog : UIBehaviour
 
     public GameObject? goWinEffect { get; set; }
 
+    /// <summary>The group the dialog was shown in, for the back key.</summary>
+    public static UIGroup? Group { get; private set; }
+
     /// <summary>This device's participant, whose result the dialog shows.</summary>
     public MinerPlayer? Player { get; private set; }
 
@@ -57,7 +60,8 @@ public sealed class OnlineGameOverDialog : UIBehaviour
             return null;
         }
 
-        return menu.Overlay(UINames, isWin);
+        Group = menu.Overlay(UINames, isWin);
+        return Group;
     }
 
     /// <summary>The score text: the new score and, in the colour tag, its change ("+20", "0", "-10").</summary>
@@ -67,6 +71,15 @@ public sealed class OnlineGameOverDialog : UIBehaviour
 
     /// <summary>Closes the dialog; the player keeps watching the others.</summary>
     public void OnBackClick() => OnlinePlay.CloseIfOnTop(GameObject);
+
+    /// <summary>The back key does what the dialog's left button offers: keep watching, or quit once all have ended.</summary>
+    public void OnBackKey()
+    {
+        if (goBack is { ActiveSelf: true })
+            OnBackClick();
+        else
+            OnQuitClick();
+    }
 
     public void OnQuitClick()
     {

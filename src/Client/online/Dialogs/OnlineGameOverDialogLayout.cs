@@ -26,20 +26,8 @@ public static class OnlineGameOverDialogLayout
         dialog.txtTitle.ShadowOffset = new Vector2(0, -4);
 
         GameObject place = UIParts.Box("Place", panel, new Vector2(280, 280), top, new Vector2(0, -320));
-        GameObject effect = UIParts.Fill("WinEffect", place, -70);
-        Image rays = UIParts.Image(effect, ScreenAtlas.Get(ScreenAtlas.Effects, "fx_rays"), new Color(1f, 0.85f, 0.4f, 0.6f), raycast: false);
-        rays.RectTransform.RotateTo(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
-        ParticleBurst confetti = UIParts.Box("Confetti", effect, new Vector2(10, 10), new Vector2(0.5f, 0.5f)).AddComponent<ParticleBurst>();
-        confetti.Sprite = ScreenAtlas.Get(ScreenAtlas.Effects, "fx_spark");
-        confetti.Count = 40;
-        confetti.PlayOnEnable = true;
-        confetti.MinSpeed = 500;
-        confetti.MaxSpeed = 1300;
-        confetti.MinSize = 26;
-        confetti.MaxSize = 60;
-        confetti.Gravity = new Vector2(0, -1400);
-        confetti.StartColor = UIPalette.Accent;
-        confetti.EndColor = new Color(1f, 0.5f, 0.3f);
+        GameObject effect = UIParts.Fill("WinEffect", place);
+        DialogFrame.WinBurst(effect, 70);
         dialog.goWinEffect = effect;
         UIParts.Image(UIParts.Fill("Glow", place, -30), ScreenAtlas.Get(ScreenAtlas.Effects, "fx_glow"), new Color(0.55f, 0.6f, 1f, 0.45f), raycast: false);
         dialog.imgPlace = ScreenParts.Picture(place, "ImgPlace", null, new Vector2(230, 230));
@@ -74,6 +62,7 @@ public static class OnlineGameOverDialogLayout
         ScreenParts.SkinButton(buttons, "BtnRestart", ScreenParts.FaceAmber, new Vector2(270, 150), new Vector2(0.5f, 0.5f), new Vector2(285, 0), out _, LString.GameOverDialog_Content_Buttons_BtnRestart_Text)
             .WithClick(dialog.OnPlayAgainClick);
 
+        DialogFrame.BackKey(root, () => OnlineGameOverDialog.Group, dialog.OnBackKey);
         DialogFrame.Finish(root, panel);
         return root;
     }

@@ -3,8 +3,8 @@ using Kestrel.Data.Json;
 
 public sealed partial class AnalytcsModule
 {
-    /// <summary>The installed resource patch level; −1 while the update service is off, as it is in this client.</summary>
-    public static Func<int> PatchVersionCode { get; set; } = () => -1;
+    /// <summary>The installed resource patch level; −1 while the update service is off.</summary>
+    public static Func<int> PatchVersionCode { get; set; } = () => Kestrel.Update.UpdateManager.Current?.PatchVersionCode ?? -1;
 
     /// <summary>What the game-service client is told about this client, read from the current root each time it asks.</summary>
     public sealed class PlumeConfig : Kestrel.PlumeCenter.PlumeConfig

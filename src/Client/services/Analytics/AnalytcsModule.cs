@@ -23,8 +23,10 @@ public sealed partial class AnalytcsModule : BaseModule
     {
         // the answer is ignored: events are reported either way
         Client.Ins?.Native?.RequestTracking(null);
-        // beside the game server unless the configuration names the platform's address
+        // beside the game server unless the configuration names the platform's address; the configuration then
+        // takes the platform's addresses (update check, feedback) anew
         PlumeCenter.BaseURL = WebServiceAddress.Configured(PlatformURLKey);
+        Client.Ins?.Config?.UpdateNativeConfig(new JObject());
         PlumeCenter.Init(config);
         SetAccount(config.UDID, NoAccountName);
         Application.Paused += OnApplicationPause;

@@ -36,13 +36,13 @@ public sealed class IAPModule : BaseModule
     }
 
     /// <summary>
-    /// Asks for the pay results, loads the catalogue and asks the store for its prices; once logged in, settles what
-    /// was paid while the game was away.
+    /// Asks for the pay results, loads the catalogue and then asks the store for its prices; once logged in, settles
+    /// what was paid while the game was away.
     /// </summary>
     public void Ready()
     {
         QueryResults(_ => { });
-        UpdateProducts(UpdatePrice);
+        UpdateProducts(null);
         NetworkModule.EvtConnect.Register(onConnect);
     }
 
@@ -69,8 +69,8 @@ public sealed class IAPModule : BaseModule
                     Log.Warning($"IAPModule: the catalogue repeats product {order.ID}; the first entry stands");
             }
 
-            // a catalogue that could not be read at start-up still gets the store's prices once it is
-            if (!pricesAsked && Products.Count > 0 && cb != UpdatePrice)
+            // the store's prices are asked once the catalogue is there, also when it could not be read at start-up
+            if (!pricesAsked && Products.Count > 0)
                 UpdatePrice();
             cb?.Invoke();
         }, text);

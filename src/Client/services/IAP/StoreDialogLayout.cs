@@ -8,7 +8,7 @@ using Engine;
 public static class StoreDialogLayout
 {
     public const float Width = 940;
-    public const float Height = 1300;
+    public const float Height = 1340;
     public const float Bottom = 170;
 
     public static GameObject Build()

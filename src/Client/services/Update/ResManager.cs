@@ -52,6 +52,9 @@ public sealed class ResManager : Behaviour
     protected override void Awake()
     {
         ins = this;
+
+        // a patch whose installation was cut short is finished before anything is read from the folder
+        PatchInstaller.Recover(FullDownloadDir);
         ReadDownloadDir();
         SceneManager.SceneLoaded += OnSceneLoaded;
     }
@@ -246,7 +249,8 @@ public sealed class ResManager : Behaviour
             lock (DownloadedFiles)
                 UpdateFileLoads++;
             int slash = path.LastIndexOf('/');
-            return Engine.Resources.Decode(bytes, type, slash < 0 ? path : path[(slash + 1)..]);
+            string name = slash < 0 ? path : path[(slash + 1)..];
+            return ResourcePackage.IsPackage(bytes) ? ResourcePackage.Load(bytes, type, name) : Engine.Resources.Decode(bytes, type, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

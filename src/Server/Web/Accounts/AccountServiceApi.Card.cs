@@ -6,33 +6,43 @@ namespace Server.Web.Accounts;
 public sealed partial class AccountServiceApi
 {
     /// <summary>
-    /// "cardname", "cardid", "token": binds a real name and identity card to the token's user. Only the masks are
-    /// kept, and only they come back.
+    /// The user of a request's login "token", counted against the address's requests; the refusal when the token is
+    /// not this service's, has expired, or names nobody.
     /// </summary>
-    public async Task<JObject> BindCardAsync(ServiceForm form, string address, CancellationToken ct)
+    private async Task<(ServiceUser? User, JObject? Refusal)> TokenUserAsync(ServiceForm form, string address, CancellationToken ct)
     {
-        ArgumentNullException.ThrowIfNull(form);
         if (await ThrottleAsync(address, ct).ConfigureAwait(false) is { } refused)
         {
-            return refused;
+            return (null, refused);
         }
 
         SignedLogin? login = signer.Read(form["token"]);
         if (login is null)
         {
             Log.BadToken(logger, address);
-            return Fail(AccountServiceCodes.BadToken, BadToken);
+            return (null, Fail(AccountServiceCodes.BadToken, BadToken));
         }
 
         if (signer.IsExpired(login))
         {
-            return Fail(AccountServiceCodes.BadToken, ExpiredToken);
+            return (null, Fail(AccountServiceCodes.BadToken, ExpiredToken));
         }
 
         ServiceUser? user = await store.FindServiceUserByOpenIdAsync(login.OpenId, ct).ConfigureAwait(false);
+        return user is null ? (null, Fail(AccountServiceCodes.BadToken, BadToken)) : (user, null);
+    }
+
+    /// <summary>
+    /// "cardname", "cardid", "token": binds a real name and identity card to the token's user. Only the masks are
+    /// kept, and only they come back.
+    /// </summary>
+    public async Task<JObject> BindCardAsync(ServiceForm form, string address, CancellationToken ct)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        (ServiceUser? user, JObject? refused) = await TokenUserAsync(form, address, ct).ConfigureAwait(false);
         if (user is null)
         {
-            return Fail(AccountServiceCodes.BadToken, BadToken);
+            return refused!;
         }
 
         if (user.HasCard)

@@ -10,28 +10,12 @@ public sealed partial class AccountServiceApi
     {
         ArgumentNullException.ThrowIfNull(form);
         ArgumentNullException.ThrowIfNull(codes);
-        if (await ThrottleAsync(address, ct).ConfigureAwait(false) is { } refused)
+        (ServiceUser? user, JObject? refused) = await TokenUserAsync(form, address, ct).ConfigureAwait(false);
+        if (user is null)
         {
-            return refused;
+            return refused!;
         }
 
-        SignedLogin? login = signer.Read(form["token"]);
-        if (login is null)
-        {
-            Log.BadToken(logger, address);
-            return Fail(AccountServiceCodes.BadToken, BadToken);
-        }
-
-        if (signer.IsExpired(login))
-        {
-            return Fail(AccountServiceCodes.BadToken, ExpiredToken);
-        }
-
-        if (await store.FindServiceUserByOpenIdAsync(login.OpenId, ct).ConfigureAwait(false) is null)
-        {
-            return Fail(AccountServiceCodes.BadToken, BadToken);
-        }
-
-        return ServiceReply.Of(AccountServiceCodes.Ok, "ok", new JObject { ["code"] = codes.Issue(login.OpenId) });
+        return ServiceReply.Of(AccountServiceCodes.Ok, "ok", new JObject { ["code"] = codes.Issue(user.OpenId) });
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Text;
 using Kestrel.Data.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -93,24 +92,8 @@ public static class AccountServicePages
         </ol>
         """;
 
-    private static string Page(string title, string body) => $$"""
-        <!DOCTYPE html>
-        <html><head><meta charset="utf-8"><meta name="viewport" content="width=device-width, initial-scale=1">
-        <title>{{WebUtility.HtmlEncode(title)}}</title>
-        <style>body{font-family:sans-serif;margin:1.5em;max-width:40em;line-height:1.45}th{text-align:left;padding-right:1em}</style>
-        </head><body><h1>{{WebUtility.HtmlEncode(title)}}</h1>
-        {{body}}
-        </body></html>
-        """;
+    private static string Page(string title, string body) =>
+        HtmlPage.Of(title, body, "body{font-family:sans-serif;margin:1.5em;max-width:40em;line-height:1.45}th{text-align:left;padding-right:1em}");
 
-    private static async Task WriteAsync(HttpResponse response, int status, string html)
-    {
-        response.StatusCode = status;
-        response.ContentType = "text/html; charset=utf-8";
-        response.Headers.CacheControl = "no-store";
-        response.Headers.XContentTypeOptions = "nosniff";
-        response.Headers["Referrer-Policy"] = "no-referrer";
-        response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; frame-ancestors 'none'";
-        await response.WriteAsync(html, Encoding.UTF8).ConfigureAwait(false);
-    }
+    private static Task WriteAsync(HttpResponse response, int status, string html) => HtmlPage.WriteAsync(response, status, html);
 }

@@ -91,23 +91,8 @@ internal sealed class FeedbackPage
         </form>
         """);
 
-    private static string Page(string title, string body) => $$"""
-        <!DOCTYPE html>
-        <html><head><meta charset="utf-8"><meta name="viewport" content="width=device-width, initial-scale=1">
-        <title>{{WebUtility.HtmlEncode(title)}}</title>
-        <style>body{font-family:sans-serif;margin:1.5em;max-width:40em}label{display:block;margin:1em 0}textarea,input{display:block;width:100%;box-sizing:border-box}.problem{color:#b00}</style>
-        </head><body><h1>{{WebUtility.HtmlEncode(title)}}</h1>
-        {{body}}
-        </body></html>
-        """;
+    private static string Page(string title, string body) =>
+        HtmlPage.Of(title, body, "body{font-family:sans-serif;margin:1.5em;max-width:40em}label{display:block;margin:1em 0}textarea,input{display:block;width:100%;box-sizing:border-box}.problem{color:#b00}");
 
-    private static async Task WriteAsync(HttpResponse response, int status, string html)
-    {
-        response.StatusCode = status;
-        response.ContentType = "text/html; charset=utf-8";
-        response.Headers.CacheControl = "no-store";
-        response.Headers.XContentTypeOptions = "nosniff";
-        response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; form-action 'self'; frame-ancestors 'none'";
-        await response.WriteAsync(html, Encoding.UTF8).ConfigureAwait(false);
-    }
+    private static Task WriteAsync(HttpResponse response, int status, string html) => HtmlPage.WriteAsync(response, status, html, "'self'");
 }

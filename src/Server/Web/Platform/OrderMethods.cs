@@ -155,7 +155,7 @@ internal sealed partial class OrderMethods
         _ => null,
     };
 
-    private static long Cents(decimal price) => (long)decimal.Round(price * 100m, MidpointRounding.AwayFromZero);
+    internal static long Cents(decimal price) => (long)decimal.Round(price * 100m, MidpointRounding.AwayFromZero);
 
     private static string NewOrderNo() => "PO" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
 

@@ -52,6 +52,10 @@ internal static partial class PlatformEndpoints
         app.MapPost(RedeemAdmin.Path, Endpoint("admin", (context, ct) =>
             context.RequestServices.GetRequiredService<RedeemAdmin>().HandleAsync(context.Request, ct)));
 
+        app.MapPost(PatchEndpoints.PublishPath, Endpoint("patches", (context, ct) =>
+            context.RequestServices.GetRequiredService<PatchEndpoints>().PublishAsync(context.Request, ct)));
+        app.MapGet(PatchEndpoints.DownloadPath, context => context.RequestServices.GetRequiredService<PatchEndpoints>().DownloadAsync(context));
+
         app.MapGet(FeedbackPage.Path, context => context.RequestServices.GetRequiredService<FeedbackPage>().ShowAsync(context));
         app.MapPost(FeedbackPage.Path, context => context.RequestServices.GetRequiredService<FeedbackPage>().SendAsync(context));
 

@@ -136,7 +136,10 @@ public sealed class PlatformProduct
     public int Order { get; set; }
 }
 
-/// <summary>What the update check offers; nothing by default.</summary>
+/// <summary>
+/// What the update check offers: a newer full package from these settings, and the resource patches the patch tool
+/// publishes (kept in <see cref="PatchFolder"/>). Nothing by default.
+/// </summary>
 public sealed class PlatformUpdateOptions
 {
     /// <summary>Version code of the newest full package; clients below it are sent to <see cref="MainUrl"/>. 0: none.</summary>
@@ -146,47 +149,47 @@ public sealed class PlatformUpdateOptions
 
     public string MainInfo { get; set; } = string.Empty;
 
-    /// <summary>The version code the patch set belongs to; 0: no patches.</summary>
-    public int PatchForVersion { get; set; }
+    /// <summary>Where published patch sets are kept: a folder name inside the data folder, or a full path (shared by the servers of a cluster).</summary>
+    public string PatchFolder { get; set; } = "patches";
 
-    /// <summary>The patch level; clients of <see cref="PatchForVersion"/> below it get the patches.</summary>
-    public int PatchVersion { get; set; }
+    /// <summary>
+    /// The public half (PEM) of the key patch indexes are signed with; a set signed otherwise is refused when it is
+    /// published. Empty: sets are taken as they come, and the clients, which check every index, refuse a wrong one.
+    /// </summary>
+    public string PatchPublicKey { get; set; } = string.Empty;
 
-    /// <summary>Download address pattern: {0} the patch name, {1} its version.</summary>
-    public string PatchUrl { get; set; } = string.Empty;
-
-    public string PatchInfo { get; set; } = string.Empty;
-
-    public Dictionary<string, PlatformPatch> Patches { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>Largest upload of one patch set.</summary>
+    public int MaxPatchBytes { get; set; } = 64 * 1024 * 1024;
 
     internal IEnumerable<string> Problems()
     {
         const string section = PlatformOptions.Section + ":" + nameof(PlatformOptions.Update);
         if (MainVersion > 0 && !IsWebAddress(MainUrl))
             yield return $"{section}:{nameof(MainUrl)} must be an http or https address when {nameof(MainVersion)} is set";
-        if (PatchForVersion > 0 && (!IsWebAddress(PatchUrl) || Patches.Count == 0 || PatchVersion <= 0))
-            yield return $"{section}: a patch set needs {nameof(PatchUrl)} (an http or https address), {nameof(PatchVersion)} above 0 and {nameof(Patches)}";
-        foreach ((string name, PlatformPatch patch) in Patches)
-        {
-            if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
-                yield return $"{section}:{nameof(Patches)}: '{name}' is no file name";
-            if (patch.Md5.Length is not (0 or 32) || !patch.Md5.All(char.IsAsciiHexDigit))
-                yield return $"{section}:{nameof(Patches)}:{name}: {nameof(PlatformPatch.Md5)} must be 32 hexadecimal digits or empty";
-        }
+        if (string.IsNullOrWhiteSpace(PatchFolder))
+            yield return $"{section}:{nameof(PatchFolder)} is empty";
+        if (MaxPatchBytes < 1024)
+            yield return $"{section}:{nameof(MaxPatchBytes)} is below 1024";
+        if (PatchPublicKey.Length > 0 && !IsPublicKey(PatchPublicKey))
+            yield return $"{section}:{nameof(PatchPublicKey)} is no P-256 public key in PEM";
     }
 
     private static bool IsWebAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
-}
 
-/// <summary>One patch file offered: its version, size and MD5 (empty: the patch removes the file).</summary>
-public sealed class PlatformPatch
-{
-    public int Version { get; set; }
-
-    public double Size { get; set; }
-
-    public string Md5 { get; set; } = string.Empty;
+    private static bool IsPublicKey(string pem)
+    {
+        try
+        {
+            using var key = System.Security.Cryptography.ECDsa.Create();
+            key.ImportFromPem(pem);
+            return key.KeySize == 256;
+        }
+        catch (Exception e) when (e is ArgumentException or System.Security.Cryptography.CryptographicException)
+        {
+            return false;
+        }
+    }
 }
 
 /// <summary>Names every problem of the "Platform" settings at start.</summary>

@@ -24,6 +24,8 @@ public static class PlatformServices
         services.AddSingleton<RedeemMethods>();
         services.AddSingleton<ReportMethods>();
         services.AddSingleton<UpdateCheck>();
+        services.AddSingleton<PatchStore>();
+        services.AddSingleton<PatchEndpoints>();
         services.AddSingleton<RedeemAdmin>();
         services.AddSingleton<FeedbackPage>();
         services.AddSingleton<ISessionLifecycle, DeviceBindings>();

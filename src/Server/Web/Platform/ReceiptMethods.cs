@@ -86,7 +86,7 @@ internal sealed partial class ReceiptMethods
 
         var order = new NewPlatformOrder(
             orderNo, account, udid, product.Id, units, checked(product.Coins * units), OrderMethods.Goods(product).ToString(), "receipt",
-            Cents(product.UsPrice), Cents(product.CnPrice), clock.UnixMs);
+            OrderMethods.Cents(product.UsPrice), OrderMethods.Cents(product.CnPrice), clock.UnixMs);
         PlatformOrder made;
         try
         {
@@ -111,8 +111,6 @@ internal sealed partial class ReceiptMethods
     // a receipt brought again (its answer was lost) is no error for its own player, and books nothing more
     private static PlatformAnswer Again(PlatformOrder known, long account, PlatformProduct product) =>
         known.AccountId == account ? PlatformAnswer.Ok(OrderMethods.Goods(product)) : PlatformAnswer.Fail(Claimed);
-
-    private static long Cents(decimal price) => (long)decimal.Round(price * 100m, MidpointRounding.AwayFromZero);
 
     private static partial class Log
     {

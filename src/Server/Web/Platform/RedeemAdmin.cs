@@ -54,6 +54,31 @@ internal sealed partial class RedeemAdmin
 
     public async Task<PlatformAnswer> HandleAsync(HttpRequest request, CancellationToken ct)
     {
+        if (await AuthorizeAsync(request, ct).ConfigureAwait(false) is { } refused)
+        {
+            return refused;
+        }
+
+        (byte[]? raw, PlatformAnswer? error) = await PlatformBody.ReadAsync(request, MaxBodyBytes, ct).ConfigureAwait(false);
+        if (raw is null)
+        {
+            return error!;
+        }
+
+        if (PlatformBody.Json(raw) is not JObject body)
+        {
+            return PlatformAnswer.Bad(PlatformBody.NotJson);
+        }
+
+        return await CreateAsync(body, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The refusal of an operator request, or none when it may go on: the endpoints are off without a key, a wrong
+    /// key is counted, and an address with too many wrong keys waits. Every operator endpoint asks here.
+    /// </summary>
+    internal async Task<PlatformAnswer?> AuthorizeAsync(HttpRequest request, CancellationToken ct)
+    {
         if (!IsOn)
         {
             return PlatformAnswer.Bad("Not found", StatusCodes.Status404NotFound);
@@ -74,18 +99,7 @@ internal sealed partial class RedeemAdmin
             return PlatformAnswer.Bad(WrongKey, StatusCodes.Status401Unauthorized);
         }
 
-        (byte[]? raw, PlatformAnswer? error) = await PlatformBody.ReadAsync(request, MaxBodyBytes, ct).ConfigureAwait(false);
-        if (raw is null)
-        {
-            return error!;
-        }
-
-        if (PlatformBody.Json(raw) is not JObject body)
-        {
-            return PlatformAnswer.Bad(PlatformBody.NotJson);
-        }
-
-        return await CreateAsync(body, ct).ConfigureAwait(false);
+        return null;
     }
 
     private async Task<PlatformAnswer> CreateAsync(JObject body, CancellationToken ct)

@@ -7,8 +7,8 @@ namespace Server.Web.Platform;
 
 /// <summary>
 /// "/api/update/check": a form with one field "P", the JSON {"version", "patchVersion", "appId", "pkgType", "udid"}.
-/// Answers {"P": {"Type": 0}} (no update) unless the settings offer a newer full package (Type 1) or patches for
-/// the client's version (Type 2).
+/// Answers {"P": {"Type": 0}} (no update) unless the settings offer a newer full package (Type 1) or a patch set is
+/// published for the client's version above its patch level (Type 2, with the signed index as "Signed" and "Signature").
 /// </summary>
 internal sealed class UpdateCheck
 {
@@ -19,10 +19,12 @@ internal sealed class UpdateCheck
     private const int MaxBodyBytes = 16 * 1024;
 
     private readonly PlatformUpdateOptions update;
+    private readonly PatchStore patches;
 
-    public UpdateCheck(IOptions<PlatformOptions> options)
+    public UpdateCheck(IOptions<PlatformOptions> options, PatchStore patches)
     {
         update = options.Value.Update;
+        this.patches = patches;
     }
 
     public async Task<PlatformAnswer> HandleAsync(HttpRequest request, CancellationToken ct)
@@ -71,23 +73,14 @@ internal sealed class UpdateCheck
             return new JObject { ["Type"] = 1, ["Version"] = update.MainVersion, ["URL"] = update.MainUrl, ["Info"] = update.MainInfo };
         }
 
-        if (update.PatchForVersion > 0 && version == update.PatchForVersion && patchVersion < update.PatchVersion)
+        // the published set as the tool signed it: its members to read, and its exact text with the signature to check
+        if (version is > 0 and <= int.MaxValue && patches.Current((int)version) is { } set && patchVersion < set.PatchVersion)
         {
-            var patches = new JObject();
-            foreach ((string name, PlatformPatch patch) in update.Patches.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-            {
-                patches[name] = new JObject { ["Version"] = patch.Version, ["Size"] = patch.Size, ["MD5"] = patch.Md5 };
-            }
-
-            return new JObject
-            {
-                ["Type"] = 2,
-                ["Version"] = update.PatchForVersion,
-                ["PatchVersion"] = update.PatchVersion,
-                ["URL"] = update.PatchUrl,
-                ["Info"] = update.PatchInfo,
-                ["Patches"] = patches,
-            };
+            JObject offer = (JObject)set.Index.Copy();
+            offer["Type"] = 2;
+            offer["Signed"] = set.IndexText;
+            offer["Signature"] = set.Signature;
+            return offer;
         }
 
         return new JObject { ["Type"] = 0 };

@@ -23,6 +23,9 @@ public static class BoardSprites
     /// <summary>Mark of a flag on a safe cell at the end of a game.</summary>
     public const string Error = "g_error";
 
+    /// <summary>A planted flag of this atlas: the prefix and the flag's ID, the same picture as the flag atlas has.</summary>
+    public const string FlagPrefix = "flag";
+
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private static SpriteAtlas? atlas;
     private static bool atlasRead;

@@ -34,6 +34,35 @@ public static class DialogFrame
         UIParts.PopIn(root);
     }
 
+    /// <summary>
+    /// The celebration behind a winner's picture: turning rays over <paramref name="parent"/>, <paramref name="spread"/>
+    /// beyond its edges, and a burst of confetti each time it is shown.
+    /// </summary>
+    public static void WinBurst(GameObject parent, float spread)
+    {
+        Image rays = UIParts.Image(UIParts.Fill("Rays", parent, -spread), ScreenAtlas.Get(ScreenAtlas.Effects, "fx_rays"), new Color(1f, 0.85f, 0.4f, 0.6f), raycast: false);
+        rays.RectTransform.RotateTo(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+        ParticleBurst confetti = UIParts.Box("Confetti", parent, new Vector2(10, 10), new Vector2(0.5f, 0.5f)).AddComponent<ParticleBurst>();
+        confetti.Sprite = ScreenAtlas.Get(ScreenAtlas.Effects, "fx_spark");
+        confetti.Count = 40;
+        confetti.PlayOnEnable = true;
+        confetti.MinSpeed = 500;
+        confetti.MaxSpeed = 1300;
+        confetti.MinSize = 26;
+        confetti.MaxSize = 60;
+        confetti.Gravity = new Vector2(0, -1400);
+        confetti.StartColor = UIPalette.Accent;
+        confetti.EndColor = new Color(1f, 0.5f, 0.3f);
+    }
+
+    /// <summary>The back key (Escape) runs <paramref name="onBack"/> while the dialog's group is on top.</summary>
+    public static void BackKey(GameObject root, Func<Wren.UIGroup?> group, Action onBack)
+    {
+        ScreenBackKey back = root.AddComponent<ScreenBackKey>();
+        back.Group = group;
+        back.OnBack = onBack;
+    }
+
     /// <summary>A round close button at the panel's top-right corner.</summary>
     public static Button CloseButton(GameObject panel, Action onClick) =>
         ScreenParts.IconButton(panel, "BtnClose", ScreenAtlas.Get(ScreenAtlas.UI, "close"), new Vector2(110, 110), Vector2.One, new Vector2(-30, -30), onClick);

@@ -69,19 +69,7 @@ public static class GameOverDialogLayout
         GameObject art = UIParts.Box("Face", go, new Vector2(300, 300), new Vector2(0.5f, 0), new Vector2(0, -190));
         if (win)
         {
-            Image rays = UIParts.Image(UIParts.Fill("Rays", art, -40), ScreenAtlas.Get(ScreenAtlas.Effects, "fx_rays"), new Color(1f, 0.85f, 0.4f, 0.6f), raycast: false);
-            rays.RectTransform.RotateTo(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
-            ParticleBurst confetti = UIParts.Box("Confetti", art, new Vector2(10, 10), new Vector2(0.5f, 0.5f)).AddComponent<ParticleBurst>();
-            confetti.Sprite = ScreenAtlas.Get(ScreenAtlas.Effects, "fx_spark");
-            confetti.Count = 40;
-            confetti.PlayOnEnable = true;
-            confetti.MinSpeed = 500;
-            confetti.MaxSpeed = 1300;
-            confetti.MinSize = 26;
-            confetti.MaxSize = 60;
-            confetti.Gravity = new Vector2(0, -1400);
-            confetti.StartColor = UIPalette.Accent;
-            confetti.EndColor = new Color(1f, 0.5f, 0.3f);
+            DialogFrame.WinBurst(art, 40);
         }
         else
         {

@@ -51,7 +51,13 @@ public sealed partial class GameBoard
     {
         // a local game shows the loading panel only while it looks for a board without guessing
         if (!IsLocal)
-            goReconecting?.SetActive(Client.Ins?.Network is not { IsLogin: true });
+        {
+            bool reconnecting = Client.Ins?.Network is not { IsLogin: true };
+            goReconecting?.SetActive(reconnecting);
+            // both marks take the title's place
+            txtLevel?.GameObject.SetActive(!reconnecting && goWatching is not { ActiveSelf: true });
+        }
+
         if (goLoading is { ActiveSelf: true } && Controller is { LoadingAllCount: > 0 } controller)
         {
             float value = Math.Clamp(controller.LoadingValue / (float)controller.LoadingAllCount, 0, 1);

@@ -1,0 +1,25 @@
+namespace Kestrel.Update;
+
+/// <summary>Hears what the update service finds and does, in this order of operations.</summary>
+public interface IUpdateListener
+{
+    void OnPassUpdate();
+
+    void OnFindMainUpdate(string? info);
+
+    void OnFindPatchUpdate(string? info, float size);
+
+    void OnPatchDownloadProgress(string patchName, float currentProgress, int currentPatch, int totalPatch);
+
+    void OnPatchDownloadFail(string error);
+
+    void OnPatchDownloadFinish();
+
+    void OnVerifyStart();
+
+    void OnVerifyFail();
+
+    void OnVerifySuccess();
+
+    void OnError(string error);
+}
