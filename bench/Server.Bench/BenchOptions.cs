@@ -6,8 +6,9 @@ namespace Server.Bench;
 internal sealed class BenchOptions
 {
     public const string Usage = """
-        Load benchmark: desks of five simulated players against the game server and against a plain WebSocket
-        forwarder, both on loopback in this process.
+        Load benchmark: desks of five simulated players against the game server, against the same gateway and desk
+        logic without Orleans, and against a plain WebSocket forwarder, all on loopback in this process (or each in
+        a program of its own with --separate).
 
         dotnet run -c Release --project bench/Server.Bench -- [options]
 
@@ -27,7 +28,10 @@ internal sealed class BenchOptions
           --log-flush-seconds S  how often each desk writes its move log (default: the server's own, 2)
           --breakdown          time the game server's grain calls and store calls, printed after each phase
           --no-saturation      only the human-rate phase
-          --only server|peer   run one of the two
+          --only LIST          run some of server (the game server), local (its desks without Orleans) and peer
+                               (the forwarder), e.g. --only server,peer
+          --separate           run each server as a program of its own, the players staying in this one; the cost
+                               table is then the server program's alone
           --processes LIST     run the game server as separate programs instead, a cluster of each count in LIST
                                (e.g. 1,2,3) in turn on one PostgreSQL, the players spread over their gateways
           --postgres CONN      the PostgreSQL connection string for --processes (default: MINESWEEPER_BENCH_POSTGRES);
@@ -66,7 +70,15 @@ internal sealed class BenchOptions
 
     public bool RunServer { get; private set; } = true;
 
+    public bool RunLocal { get; private set; } = true;
+
     public bool RunPeer { get; private set; } = true;
+
+    /// <summary>Each server in a program of its own, apart from the players.</summary>
+    public bool Separate { get; private set; }
+
+    /// <summary>This process is the program of one server (<see cref="Bench.Serve"/>) rather than the benchmark.</summary>
+    public string? Serve { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -96,14 +108,21 @@ internal sealed class BenchOptions
                     o.Saturation = false;
                     break;
                 case "--only":
-                    string which = Value(args, ref i, name);
-                    o.RunServer = which == "server";
-                    o.RunPeer = which == "peer";
-                    if (!o.RunServer && !o.RunPeer)
+                    string[] which = Value(args, ref i, name).Split(',');
+                    if (which.Any(w => w is not ("server" or "local" or "peer")))
                     {
-                        throw new ArgumentException($"--only takes server or peer, not '{which}'");
+                        throw new ArgumentException($"--only takes server, local or peer, not '{string.Join(",", which)}'");
                     }
 
+                    o.RunServer = which.Contains("server");
+                    o.RunLocal = which.Contains("local");
+                    o.RunPeer = which.Contains("peer");
+                    break;
+                case "--separate":
+                    o.Separate = true;
+                    break;
+                case "--serve":
+                    o.Serve = Value(args, ref i, name);
                     break;
                 case "--desks":
                     o.Desks = (int)Number(args, ref i, name, 1, 10_000);

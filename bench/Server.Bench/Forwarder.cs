@@ -32,9 +32,12 @@ internal sealed class Forwarder : IAsyncDisposable
         this.app = app;
     }
 
-    public Uri GroupUrl(int group) => new(string.Create(CultureInfo.InvariantCulture, $"ws://127.0.0.1:{Port}/g/{group}"));
+    /// <summary>Where the groups are: group n at "g/n" below it.</summary>
+    public Uri BaseUrl => new(string.Create(CultureInfo.InvariantCulture, $"ws://127.0.0.1:{Port}/"));
 
     private int Port { get; set; }
+
+    public static Uri GroupUrl(Uri baseUrl, int group) => new(baseUrl, string.Create(CultureInfo.InvariantCulture, $"g/{group}"));
 
     public static async Task<Forwarder> StartAsync(CancellationToken ct)
     {

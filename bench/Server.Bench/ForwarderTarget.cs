@@ -9,18 +9,36 @@ namespace Server.Bench;
 /// </summary>
 internal sealed class ForwarderTarget : ITarget
 {
-    private readonly Forwarder forwarder;
+    private readonly Forwarder? forwarder;
+    private readonly ChildServer? child;
+    private readonly Uri baseUrl;
     private readonly List<Player> players = [];
     private int tablesUsed;
 
-    private ForwarderTarget(Forwarder forwarder)
+    private ForwarderTarget(Forwarder? forwarder, ChildServer? child, Uri baseUrl)
     {
         this.forwarder = forwarder;
+        this.child = child;
+        this.baseUrl = baseUrl;
     }
 
-    public string Name => "forwarder";
+    public string Name => Report.Peer;
 
-    public static async Task<ForwarderTarget> StartAsync(CancellationToken ct) => new(await Forwarder.StartAsync(ct).ConfigureAwait(false));
+    public static async Task<ForwarderTarget> StartAsync(BenchOptions bench, CancellationToken ct)
+    {
+        if (bench.Separate)
+        {
+            ChildServer child = await ChildServer.StartAsync(Serve.Forwarder, bench, ct).ConfigureAwait(false);
+            return new ForwarderTarget(null, child, child.Url);
+        }
+
+        Forwarder forwarder = await Forwarder.StartAsync(ct).ConfigureAwait(false);
+        return new ForwarderTarget(forwarder, null, forwarder.BaseUrl);
+    }
+
+    public async Task<ProcessMeter?> ServerMeterAsync() => child is null ? null : await child.MeterAsync().ConfigureAwait(false);
+
+    public Task<MemoryReading> MemoryAsync() => child?.MemoryAsync() ?? Task.FromResult(MemoryReading.Read());
 
     public async Task<IReadOnlyList<Player>> SeatAsync(int tables, BenchOptions options, CancellationToken ct)
     {
@@ -32,7 +50,7 @@ internal sealed class ForwarderTarget : ITarget
             int group = tablesUsed++;
             for (int i = 0; i < Table.Size; i++)
             {
-                seats[i] = await Player.ConnectAsync(forwarder.GroupUrl(group), (t * Table.Size) + i, ct).ConfigureAwait(false);
+                seats[i] = await Player.ConnectAsync(Forwarder.GroupUrl(baseUrl, group), (t * Table.Size) + i, ct).ConfigureAwait(false);
                 players.Add(seats[i]);
             }
 
@@ -76,7 +94,15 @@ internal sealed class ForwarderTarget : ITarget
     public async ValueTask DisposeAsync()
     {
         await LeaveAsync().ConfigureAwait(false);
-        await forwarder.DisposeAsync().ConfigureAwait(false);
+        if (forwarder is not null)
+        {
+            await forwarder.DisposeAsync().ConfigureAwait(false);
+        }
+
+        if (child is not null)
+        {
+            await child.DisposeAsync().ConfigureAwait(false);
+        }
     }
 
     private async Task LeaveAsync()

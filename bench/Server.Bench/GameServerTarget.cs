@@ -6,35 +6,42 @@ using Server.Hosting;
 namespace Server.Bench;
 
 /// <summary>
-/// The game server in this process on a free loopback port, with its own temporary data folder. Computer players
-/// would take the empty seats of a desk after a few seconds; here they wait longer than any run, so that every desk
-/// is five of the benchmark's people.
+/// The game server on a free loopback port, with its own temporary data folder, in this process or (with
+/// <c>--separate</c>) in a program of its own. Computer players would take the empty seats of a desk after a few
+/// seconds; here they wait longer than any run, so that every desk is five of the benchmark's people.
 /// </summary>
-internal sealed class GameServerTarget : ITarget
+internal sealed class GameServerTarget : SeatedTarget
 {
-    private readonly RunningGameServer server;
-    private readonly string folder;
-    private readonly List<Player> players = [];
-    private readonly Quiet quiet;
-    private readonly Breakdown? breakdown;
+    private readonly Hosted? hosted;
     private readonly AllocationSampler? allocations;
 
-    private GameServerTarget(RunningGameServer server, string folder, Quiet quiet, Breakdown? breakdown)
+    private GameServerTarget(Hosted? hosted, ChildServer? child, Uri url)
+        : base(child, url)
     {
-        this.server = server;
-        this.folder = folder;
-        this.quiet = quiet;
-        this.breakdown = breakdown;
-        allocations = breakdown is null ? null : new AllocationSampler();
+        this.hosted = hosted;
+        allocations = hosted?.Breakdown is null ? null : new AllocationSampler();
     }
 
-    public string Name => "game server";
+    public override string Name => Report.Server;
 
     public static async Task<GameServerTarget> StartAsync(BenchOptions bench, CancellationToken ct)
     {
+        if (bench.Separate)
+        {
+            ChildServer child = await ChildServer.StartAsync(Serve.Game, bench, ct).ConfigureAwait(false);
+            return new GameServerTarget(null, child, child.Url);
+        }
+
+        Hosted hosted = await HostAsync(bench, ct).ConfigureAwait(false);
+        return new GameServerTarget(hosted, null, new Uri(hosted.Server.Url));
+    }
+
+    /// <summary>The server with the benchmark's settings, wherever it runs.</summary>
+    public static async Task<Hosted> HostAsync(BenchOptions bench, CancellationToken ct)
+    {
         string folder = Path.Combine(Path.GetTempPath(), "server-bench-" + Guid.NewGuid().ToString("N"));
         var quiet = new Quiet();
-        Breakdown? breakdown = bench.Breakdown ? new Breakdown() : null;
+        Breakdown? breakdown = bench.Breakdown && !bench.Separate ? new Breakdown() : null;
         var options = new GameServerOptions
         {
             ConfigureLogging = logging =>
@@ -48,15 +55,7 @@ internal sealed class GameServerTarget : ITarget
             },
             ConfigureServices = services =>
             {
-                services.Configure<DeskOptions>(desks =>
-                {
-                    desks.Bots.FillSeconds = 24 * 3600;
-                    desks.ReadyTimeoutSeconds = 24 * 3600;
-                    if (bench.LogFlushSeconds is double flush)
-                    {
-                        desks.LogFlushSeconds = flush;
-                    }
-                });
+                services.Configure<DeskOptions>(desks => Players(desks, bench));
                 breakdown?.Install(services);
             },
         };
@@ -64,66 +63,102 @@ internal sealed class GameServerTarget : ITarget
         options.Server.Port = 0;
         options.Orleans.SiloPort = 0;
         options.Storage.DataFolder = folder;
+        Network(options.Server);
+        RunningGameServer server = await GameServerHost.StartAsync(options, ct).ConfigureAwait(false);
+        return new Hosted(server, folder, quiet, breakdown);
+    }
 
+    /// <summary>The limits every server of the benchmark gives its connections.</summary>
+    public static void Network(NetworkOptions network)
+    {
         // Real clients send heartbeats; these players do not, and seating thousands of them takes longer than the
         // idle guard waits, so the guard is off.
-        options.Server.IdleTimeoutSeconds = 0;
+        network.IdleTimeoutSeconds = 0;
 
         // The flood guard would refuse the saturation steps long before the server is loaded.
-        options.Server.RateLimit.MessagesPerSecond = 1_000_000;
-        options.Server.RateLimit.Burst = 1_000_000;
-        RunningGameServer server = await GameServerHost.StartAsync(options, ct).ConfigureAwait(false);
-        return new GameServerTarget(server, folder, quiet, breakdown);
+        network.RateLimit.MessagesPerSecond = 1_000_000;
+        network.RateLimit.Burst = 1_000_000;
     }
 
-    public async Task<IReadOnlyList<Player>> SeatAsync(int tables, BenchOptions options, CancellationToken ct)
+    /// <summary>Desks of the benchmark's players only, who report ready when they like.</summary>
+    public static void Players(DeskOptions desks, BenchOptions bench)
     {
-        await LeaveAsync().ConfigureAwait(false);
-        var url = new Uri(server.Url);
-        return await Seating.SeatAsync(_ => url, players, tables, options, ct).ConfigureAwait(false);
+        desks.Bots.FillSeconds = 24 * 3600;
+        desks.ReadyTimeoutSeconds = 24 * 3600;
+        if (bench.LogFlushSeconds is double flush)
+        {
+            desks.LogFlushSeconds = flush;
+        }
     }
 
-    public ValueTask SendAsync(Player player, int pos, int type, CancellationToken ct) => player.OperateAsync(pos, type, ct);
-
-    public void AfterPhase(string load)
+    public override void AfterPhase(string load)
     {
         if (load == Report.Warm)
         {
-            breakdown?.Take();
+            hosted?.Breakdown?.Take();
             allocations?.Forget();
         }
         else
         {
-            breakdown?.Print();
+            hosted?.Breakdown?.Print();
             allocations?.Print(top: 16);
         }
     }
 
-    public async ValueTask DisposeAsync()
+    protected override void BeforeLeaving()
     {
-        // Hundreds of players leaving at once make the desks push to connections already gone; the run is over.
-        quiet.On = true;
         allocations?.Dispose();
-        await LeaveAsync().ConfigureAwait(false);
-        await server.DisposeAsync().ConfigureAwait(false);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
+        if (hosted is not null)
         {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open goes with the temporary folder's own clean-up.
+            // Hundreds of players leaving at once make the desks push to connections already gone; the run is over.
+            hosted.Quiet.On = true;
         }
     }
 
-    private async Task LeaveAsync()
+    protected override async ValueTask DisposeServerAsync()
     {
-        await Task.WhenAll(players.Select(p => p.DisposeAsync().AsTask())).ConfigureAwait(false);
-        players.Clear();
+        if (hosted is not null)
+        {
+            await hosted.DisposeAsync().ConfigureAwait(false);
+        }
     }
 
-    private sealed class Quiet
+    /// <summary>The server running in this process, with what it needs removed afterwards.</summary>
+    internal sealed class Hosted : IAsyncDisposable
+    {
+        public Hosted(RunningGameServer server, string folder, Quiet quiet, Breakdown? breakdown)
+        {
+            Server = server;
+            Folder = folder;
+            Quiet = quiet;
+            Breakdown = breakdown;
+        }
+
+        public RunningGameServer Server { get; }
+
+        public string Folder { get; }
+
+        public Quiet Quiet { get; }
+
+        public Breakdown? Breakdown { get; }
+
+        public async ValueTask DisposeAsync()
+        {
+            Quiet.On = true;
+            await Server.DisposeAsync().ConfigureAwait(false);
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open goes with the temporary folder's own clean-up.
+            }
+        }
+    }
+
+    internal sealed class Quiet
     {
         private volatile bool on;
 

@@ -18,4 +18,10 @@ internal interface ITarget : IAsyncDisposable
 
     /// <summary>CPU time used so far by the target's programs outside this process (none for a server in this process).</summary>
     TimeSpan OutsideCpu => TimeSpan.Zero;
+
+    /// <summary>A reading of the server's own program when it runs apart from the players; none when it shares this process.</summary>
+    Task<ProcessMeter?> ServerMeterAsync() => Task.FromResult<ProcessMeter?>(null);
+
+    /// <summary>The server's memory (this process's, when the server runs here).</summary>
+    Task<MemoryReading> MemoryAsync() => Task.FromResult(MemoryReading.Read());
 }

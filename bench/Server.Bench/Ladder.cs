@@ -16,6 +16,7 @@ internal sealed class Ladder
     private readonly ITarget target;
     private readonly BenchOptions o;
     private readonly List<PhaseResult> results = [];
+    private SeatingMemory? memory;
     private IReadOnlyList<Player> players = [];
     private LoadRunner? runner;
     private long lagged;
@@ -29,13 +30,13 @@ internal sealed class Ladder
         this.o = o;
     }
 
-    public static async Task<List<PhaseResult>> RunAsync(ITarget target, BenchOptions o, CancellationToken ct)
+    public static async Task<LadderResult> RunAsync(ITarget target, BenchOptions o, CancellationToken ct)
     {
         await using (target)
         {
             var ladder = new Ladder(target, o);
             await ladder.ClimbAsync(ct);
-            return ladder.results;
+            return new LadderResult(ladder.results, ladder.memory);
         }
     }
 
@@ -92,6 +93,9 @@ internal sealed class Ladder
     {
         Tally();
         var seating = Stopwatch.StartNew();
+        // A server stopped just before (in this process) may take a moment to let go of what it held.
+        await Task.Delay(TimeSpan.FromSeconds(1), ct).ConfigureAwait(false);
+        MemoryReading empty = await target.MemoryAsync().ConfigureAwait(false);
         players = await target.SeatAsync(o.Desks, o, ct).ConfigureAwait(false);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{target.Name}: {players.Count} players seated in {seating.Elapsed.TotalSeconds:0.0} s"));
         runner = new LoadRunner(target, players, o.Jitter);
@@ -104,6 +108,13 @@ internal sealed class Ladder
         }
 
         target.AfterPhase(Report.Warm);
+
+        // What the first players cost the server while connected, seated and warmed up, each.
+        if (memory is null)
+        {
+            MemoryReading full = await target.MemoryAsync().ConfigureAwait(false);
+            memory = new SeatingMemory(target.Name, players.Count, (double)(full.Heap - empty.Heap) / players.Count, (double)(full.WorkingSet - empty.WorkingSet) / players.Count);
+        }
     }
 
     private async Task<PhaseResult> PhaseAsync(string load, double rate, double seconds, CancellationToken ct)
@@ -130,3 +141,9 @@ internal sealed class Ladder
         runner = null;
     }
 }
+
+/// <summary>A server's run: every phase, and the memory each seated player cost it.</summary>
+internal sealed record LadderResult(List<PhaseResult> Phases, SeatingMemory? Memory);
+
+/// <summary>Bytes a connected, seated player cost the server: its managed heap, and its whole resident set.</summary>
+internal sealed record SeatingMemory(string Target, int Players, double HeapPerPlayer, double WorkingSetPerPlayer);

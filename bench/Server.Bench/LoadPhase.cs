@@ -109,7 +109,7 @@ internal sealed class LoadPhase
     }
 
     /// <summary>Only once the players have stopped receiving for this phase.</summary>
-    public PhaseResult Result(string target, string load, double ratePerPlayer, IReadOnlyList<Player> players, int refused, int lost, ProcessCost cost)
+    public PhaseResult Result(string target, string load, double ratePerPlayer, IReadOnlyList<Player> players, int refused, int lost, ProcessCost cost, ProcessCost? playersCost)
     {
         long sent = 0;
         long inWindow = 0;
@@ -130,7 +130,7 @@ internal sealed class LoadPhase
 
         double seconds = Stopwatch.GetElapsedTime(WindowStart, WindowEnd).TotalSeconds;
         long missing = Outstanding(players) + passed;
-        return new PhaseResult(target, load, ratePerPlayer, players.Count, seconds, sent, inWindow, Percentiles.Of(all), missing, unmatched, refused, lost, Percentiles.Of(answers), cost);
+        return new PhaseResult(target, load, ratePerPlayer, players.Count, seconds, sent, inWindow, Percentiles.Of(all), missing, unmatched, refused, lost, Percentiles.Of(answers), cost, playersCost);
     }
 
     private sealed class Receiver

@@ -43,6 +43,7 @@ internal sealed class LoadRunner
             p.Enter(phase);
         }
 
+        ProcessMeter? serverBefore = await target.ServerMeterAsync().ConfigureAwait(false);
         ProcessMeter before = ProcessMeter.Read();
         TimeSpan outsideBefore = target.OutsideCpu;
         long start = Stopwatch.GetTimestamp() + (long)(Lead.TotalSeconds * Stopwatch.Frequency);
@@ -50,7 +51,14 @@ internal sealed class LoadRunner
         phase.Open(start, end);
         await Task.WhenAll(players.Select(p => SendLoopAsync(p, phase.LogOf(p), ratePerPlayer, start, end, new Random(++seed), ct))).ConfigureAwait(false);
         ProcessMeter after = ProcessMeter.Read();
-        ProcessCost cost = after.Since(before).Plus(target.OutsideCpu - outsideBefore, Stopwatch.GetElapsedTime(before.Taken, after.Taken).TotalSeconds);
+        ProcessMeter? serverAfter = await target.ServerMeterAsync().ConfigureAwait(false);
+
+        // A server apart from the players is measured alone; one in this process with them.
+        ProcessCost here = after.Since(before);
+        ProcessCost cost = serverBefore is { } a && serverAfter is { } b
+            ? b.Since(a)
+            : here.Plus(target.OutsideCpu - outsideBefore, Stopwatch.GetElapsedTime(before.Taken, after.Taken).TotalSeconds);
+        ProcessCost? playersCost = serverBefore is null ? null : here;
 
         // A server that pushed back still owes what it took: its mirrors are waited for as long as they keep coming,
         // late ones counting in the latency, so that missing means never delivered.
@@ -75,7 +83,7 @@ internal sealed class LoadRunner
 
         // A receiving loop may be in the middle of its last mirror of this phase; one message takes microseconds.
         await Task.Delay(100, ct).ConfigureAwait(false);
-        return phase.Result(target.Name, load, ratePerPlayer, players, players.Sum(p => p.Refused) - refusedBefore, players.Count(p => p.IsClosed) - closedBefore, cost);
+        return phase.Result(target.Name, load, ratePerPlayer, players, players.Sum(p => p.Refused) - refusedBefore, players.Count(p => p.IsClosed) - closedBefore, cost, playersCost);
     }
 
     private async Task SendLoopAsync(Player player, SendLog log, double rate, long start, long end, Random random, CancellationToken ct)

@@ -8,7 +8,11 @@ namespace Server.Bench;
 /// <param name="Refused">Operations the server answered with an error.</param>
 /// <param name="Lost">Connections that ended during the phase.</param>
 /// <param name="Answer">The game server's answers to the senders: a send to its "Resp" (none from the forwarder).</param>
-/// <param name="Cost">The process's CPU, allocations and collections over the phase, servers and players together.</param>
+/// <param name="Cost">
+/// CPU, allocations and collections over the phase: the server program's alone when it runs apart from the players,
+/// else the whole process's, servers and players together.
+/// </param>
+/// <param name="PlayersCost">This process's, the players', when the server runs apart; none otherwise.</param>
 internal sealed record PhaseResult(
     string Target,
     string Load,
@@ -23,7 +27,8 @@ internal sealed record PhaseResult(
     int Refused,
     int Lost,
     Percentiles Answer,
-    ProcessCost Cost)
+    ProcessCost Cost,
+    ProcessCost? PlayersCost)
 {
     /// <summary>CPU time of the whole process per mirror delivered.</summary>
     public double CpuMicrosPerMirror => Delivered == 0 ? double.NaN : Cost.Cpu.TotalMicroseconds / Delivered;

@@ -2,9 +2,9 @@ using System.Globalization;
 using Server.Bench;
 
 // dotnet run -c Release --project bench/Server.Bench [-- --desks 50 --seconds 20]
-// Desks of five simulated players on loopback against the game server and against a plain WebSocket forwarder:
-// mirrors delivered per second and the latency from a send to each peer's receipt, at a human rate and in doubling
-// steps until the 99th percentile passes the goal.
+// Desks of five simulated players on loopback against the game server, the same desks without Orleans and a plain
+// WebSocket forwarder: mirrors delivered per second and the latency from a send to each peer's receipt, at a human
+// rate and in rising steps until the 99th percentile passes the goal.
 BenchOptions o;
 try
 {
@@ -23,6 +23,11 @@ if (o.Help)
     return 0;
 }
 
+if (o.Serve is { } kind)
+{
+    return await Serve.RunAsync(kind, o);
+}
+
 using var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) =>
 {
@@ -38,23 +43,38 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Report.Header();
 
 var results = new List<PhaseResult>();
+var memories = new List<SeatingMemory>();
+void Add(LadderResult run)
+{
+    results.AddRange(run.Phases);
+    if (run.Memory is { } memory)
+    {
+        memories.Add(memory);
+    }
+}
+
 try
 {
     if (o.RunServer && o.Processes.Count > 0)
     {
         foreach (int count in o.Processes)
         {
-            results.AddRange(await Ladder.RunAsync(await ClusterTarget.StartAsync(count, o, stop.Token), o, stop.Token));
+            Add(await Ladder.RunAsync(await ClusterTarget.StartAsync(count, o, stop.Token), o, stop.Token));
         }
     }
     else if (o.RunServer)
     {
-        results.AddRange(await Ladder.RunAsync(await GameServerTarget.StartAsync(o, stop.Token), o, stop.Token));
+        Add(await Ladder.RunAsync(await GameServerTarget.StartAsync(o, stop.Token), o, stop.Token));
+    }
+
+    if (o.RunLocal && o.Processes.Count == 0)
+    {
+        Add(await Ladder.RunAsync(await LocalDesksTarget.StartAsync(o, stop.Token), o, stop.Token));
     }
 
     if (o.RunPeer)
     {
-        results.AddRange(await Ladder.RunAsync(await ForwarderTarget.StartAsync(stop.Token), o, stop.Token));
+        Add(await Ladder.RunAsync(await ForwarderTarget.StartAsync(o, stop.Token), o, stop.Token));
     }
 }
 catch (OperationCanceledException) when (stop.IsCancellationRequested)
@@ -69,4 +89,4 @@ if (o.Processes.Count > 0)
     return 0;
 }
 
-return Report.Print(results, o) ? 0 : 1;
+return Report.Print(results, memories, o) ? 0 : 1;

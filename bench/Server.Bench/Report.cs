@@ -9,8 +9,12 @@ internal static class Report
     public const string Step = "step";
     public const string Warm = "warm";
 
-    private const string Server = "game server";
-    private const string Peer = "forwarder";
+    /// <summary>The game server's throughput against the same desks without the actor layer.</summary>
+    public const double OrleansGoal = 0.5;
+
+    public const string Server = "game server";
+    public const string Local = "no Orleans";
+    public const string Peer = "forwarder";
 
     public static void Header() =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -20,11 +24,11 @@ internal static class Report
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{r.Target,-12} {r.Load,-6} {r.RatePerPlayer,8:0.#} {r.Players,7} {r.SentPerSecond,9:0} {r.DeliveredPerSecond,10:0} {r.Latency.P50,8:0.00} {r.Latency.P99,8:0.00} {r.Latency.Max,8:0.0} {r.Missing,8} {r.Refused,8} {r.Lost,5}"));
 
-    /// <returns>Whether the goal is met.</returns>
-    public static bool Print(IReadOnlyList<PhaseResult> results, BenchOptions o)
+    /// <returns>Whether the goals are met.</returns>
+    public static bool Print(IReadOnlyList<PhaseResult> results, IReadOnlyList<SeatingMemory> memories, BenchOptions o)
     {
         Console.WriteLine();
-        Console.WriteLine("Every phase (mirrors/s: mirror pushes received by the peers of the senders; latency: a player's send to a peer's receipt):");
+        Console.WriteLine("Every phase (mirrors/s: mirror pushes received by the peers of the senders; latency: from a send's scheduled moment to a peer's receipt):");
         Header();
         foreach (PhaseResult r in results)
         {
@@ -32,32 +36,59 @@ internal static class Report
         }
 
         Console.WriteLine();
-        Console.WriteLine("Where the time goes (the whole process: the server under test and the same players; answer: a send to its \"Resp\"):");
+        Console.WriteLine(o.Separate
+            ? "Where the time goes (each server's program alone; players: the cores of this process, which drives them; answer: a send to its \"Resp\"):"
+            : "Where the time goes (the whole process: the server under test and the same players; answer: a send to its \"Resp\"):");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{"server",-12} {"load",-6} {"op/s/pl",8} {"cores",6} {"cpu us/mirror",14} {"B/mirror",9} {"gen0",5} {"gen2",5} {"gc paused",10} {"pool thr",9} {"answer p50",11} {"answer p99",11}"));
+            $"{"server",-12} {"load",-6} {"op/s/pl",8} {"cores",6} {"cpu us/mirror",14} {"B/mirror",9} {"gen0",5} {"gen2",5} {"gc paused",10} {"pool thr",9} {"players",8} {"answer p50",11} {"answer p99",11}"));
         foreach (PhaseResult r in results)
         {
+            string players = r.PlayersCost is { } p ? p.Cores.ToString("0.00", CultureInfo.InvariantCulture) : "-";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Target,-12} {r.Load,-6} {r.RatePerPlayer,8:0.#} {r.Cost.Cores,6:0.00} {r.CpuMicrosPerMirror,14:0.0} {r.BytesPerMirror,9:0} {r.Cost.Gen0,5} {r.Cost.Gen2,5} {r.Cost.PausedShare,10:0.0%} {r.Cost.PoolThreads,9} {Ms(r.Answer.P50),11} {Ms(r.Answer.P99),11}"));
+                $"{r.Target,-12} {r.Load,-6} {r.RatePerPlayer,8:0.#} {r.Cost.Cores,6:0.00} {r.CpuMicrosPerMirror,14:0.0} {r.BytesPerMirror,9:0} {r.Cost.Gen0,5} {r.Cost.Gen2,5} {r.Cost.PausedShare,10:0.0%} {r.Cost.PoolThreads,9} {players,8} {Ms(r.Answer.P50),11} {Ms(r.Answer.P99),11}"));
         }
 
-        PhaseResult? serverHuman = results.FirstOrDefault(r => r.Target == Server && r.Load == Human);
-        PhaseResult? peerHuman = results.FirstOrDefault(r => r.Target == Peer && r.Load == Human);
+        Console.WriteLine();
+        Console.WriteLine(o.Separate
+            ? "Memory of each connected, seated player (the server program's, after a full collection):"
+            : "Memory of each connected, seated player (this process's with the player's own socket, after a full collection):");
+        foreach (SeatingMemory m in memories)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{m.Target,-12} {m.Players,5} players: {m.HeapPerPlayer / 1024,7:0.0} KiB managed heap, {m.WorkingSetPerPlayer / 1024,7:0.0} KiB resident"));
+        }
+
+        PhaseResult? serverHuman = HumanOf(results, Server);
+        PhaseResult? localHuman = HumanOf(results, Local);
+        PhaseResult? peerHuman = HumanOf(results, Peer);
         (PhaseResult? serverBest, bool serverSaturated) = Best(results, Server, o);
+        (PhaseResult? localBest, bool localSaturated) = Best(results, Local, o);
         (PhaseResult? peerBest, bool peerSaturated) = Best(results, Peer, o);
 
         Console.WriteLine();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Comparison (goal: at least {o.RatioGoal:0.##}x the forwarder's throughput, p99 under {o.P99GoalMs:0.#} ms):"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"",-34} {"game server",22} {"forwarder",22} {"ratio",7}"));
-        Line("human rate: mirrors/s, p99", serverHuman, peerHuman);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Comparison (goals: the game server at least {o.RatioGoal:0.##}x the forwarder's throughput and at least {OrleansGoal:0.##}x that of its desks without Orleans, p99 under {o.P99GoalMs:0.#} ms, every mirror delivered):"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{"",-34} {Server,20} {Local,20} {Peer,20} {"server/fwd",11} {"server/local",13} {"local/fwd",10}"));
+        Line("human rate: mirrors/s, p99", serverHuman, localHuman, peerHuman, Cell);
         if (o.Saturation)
         {
-            Line("saturation: best clean step, p99", serverBest, peerBest);
+            Line("saturation: best clean step, p99", serverBest, localBest, peerBest, Cell);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{"",-34} {Saturation(serverBest, serverSaturated),22} {Saturation(peerBest, peerSaturated),22}"));
+                $"{"",-34} {Saturation(serverBest, serverSaturated),20} {Saturation(localBest, localSaturated),20} {Saturation(peerBest, peerSaturated),20}"));
+            Line("  at it: cpu us per mirror", serverBest, localBest, peerBest, r => r.CpuMicrosPerMirror.ToString("0.0", CultureInfo.InvariantCulture), r => r.CpuMicrosPerMirror);
+            Line("  at it: bytes per mirror", serverBest, localBest, peerBest, r => r.BytesPerMirror.ToString("0", CultureInfo.InvariantCulture), r => r.BytesPerMirror);
+            Line("  at it: gen2 collections", serverBest, localBest, peerBest, r => r.Cost.Gen2.ToString(CultureInfo.InvariantCulture), null);
         }
 
+        SeatingMemory? serverMemory = memories.FirstOrDefault(m => m.Target == Server);
+        SeatingMemory? localMemory = memories.FirstOrDefault(m => m.Target == Local);
+        SeatingMemory? peerMemory = memories.FirstOrDefault(m => m.Target == Peer);
+        MemoryLine("memory per player: heap KiB", serverMemory, localMemory, peerMemory, m => m.HeapPerPlayer);
+        MemoryLine("memory per player: resident KiB", serverMemory, localMemory, peerMemory, m => m.WorkingSetPerPlayer);
+
         PhaseResult? serverFigure = o.Saturation ? serverBest : serverHuman;
+        PhaseResult? localFigure = o.Saturation ? localBest : localHuman;
         PhaseResult? peerFigure = o.Saturation ? peerBest : peerHuman;
         if (serverFigure is null || peerFigure is null)
         {
@@ -76,9 +107,19 @@ internal static class Report
         bool latencyMet = serverHuman is { } h && h.Meets(o.P99GoalMs) && serverFigure.Meets(o.P99GoalMs);
         bool met = latencyMet && ratio >= o.RatioGoal;
         string bound = o.Saturation && !peerSaturated ? " (forwarder not saturated up to the highest step: the true ratio is at most this)" : string.Empty;
+        string orleans = string.Empty;
+        if (localFigure is not null)
+        {
+            double actorRatio = serverFigure.DeliveredPerSecond / localFigure.DeliveredPerSecond;
+            bool actorMet = latencyMet && actorRatio >= OrleansGoal;
+            met &= actorMet;
+            orleans = string.Create(CultureInfo.InvariantCulture,
+                $"; vs its desks without Orleans {localFigure.DeliveredPerSecond:0} mirrors/s at p99 {localFigure.Latency.P99:0.0} ms: {actorRatio:0.00}x (goal {OrleansGoal:0.##}x {(actorMet ? "met" : "missed")})");
+        }
+
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Summary: game server {serverFigure.DeliveredPerSecond:0} mirrors/s at p99 {serverFigure.Latency.P99:0.0} ms vs forwarder {peerFigure.DeliveredPerSecond:0} mirrors/s at p99 {peerFigure.Latency.P99:0.0} ms: {ratio:0.00}x{bound}; goal {(met ? "MET" : "MISSED")}."));
+            $"Summary: game server {serverFigure.DeliveredPerSecond:0} mirrors/s at p99 {serverFigure.Latency.P99:0.0} ms vs forwarder {peerFigure.DeliveredPerSecond:0} mirrors/s at p99 {peerFigure.Latency.P99:0.0} ms: {ratio:0.00}x{bound} (goal {o.RatioGoal:0.##}x {(latencyMet && ratio >= o.RatioGoal ? "met" : "missed")}){orleans}; goals {(met ? "MET" : "MISSED")}."));
         return met;
     }
 
@@ -129,14 +170,27 @@ internal static class Report
         return (best, steps.Exists(r => !r.Meets(o.P99GoalMs)));
     }
 
-    private static void Line(string name, PhaseResult? server, PhaseResult? peer)
+    /// <param name="value">What the ratios compare (mirrors/s unless given); none: no ratios.</param>
+    private static void Line(string name, PhaseResult? server, PhaseResult? local, PhaseResult? peer, Func<PhaseResult, string> cell, Func<PhaseResult, double>? value = null)
     {
-        string ratio = server is not null && peer is not null ? (server.DeliveredPerSecond / peer.DeliveredPerSecond).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-34} {Cell(server),22} {Cell(peer),22} {ratio,7}"));
+        Func<PhaseResult, double>? of = value ?? (cell == Cell ? r => r.DeliveredPerSecond : null);
+        string Text(PhaseResult? r) => r is null ? "-" : cell(r);
+        string Ratio(PhaseResult? a, PhaseResult? b) => a is null || b is null || of is null ? "-" : (of(a) / of(b)).ToString("0.00", CultureInfo.InvariantCulture) + "x";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-34} {Text(server),20} {Text(local),20} {Text(peer),20} {Ratio(server, peer),11} {Ratio(server, local),13} {Ratio(local, peer),10}"));
     }
 
-    private static string Cell(PhaseResult? r) =>
-        r is null ? "-" : string.Create(CultureInfo.InvariantCulture, $"{r.DeliveredPerSecond:0}/s, {r.Latency.P99:0.0} ms");
+    private static void MemoryLine(string name, SeatingMemory? server, SeatingMemory? local, SeatingMemory? peer, Func<SeatingMemory, double> of)
+    {
+        string Text(SeatingMemory? m) => m is null ? "-" : (of(m) / 1024).ToString("0.0", CultureInfo.InvariantCulture);
+        string Ratio(SeatingMemory? a, SeatingMemory? b) => a is null || b is null || of(b) <= 0 ? "-" : (of(a) / of(b)).ToString("0.00", CultureInfo.InvariantCulture) + "x";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-34} {Text(server),20} {Text(local),20} {Text(peer),20} {Ratio(server, peer),11} {Ratio(server, local),13} {Ratio(local, peer),10}"));
+    }
+
+    private static PhaseResult? HumanOf(IReadOnlyList<PhaseResult> results, string target) => results.FirstOrDefault(r => r.Target == target && r.Load == Human);
+
+    private static string Cell(PhaseResult r) => string.Create(CultureInfo.InvariantCulture, $"{r.DeliveredPerSecond:0}/s, {r.Latency.P99:0.0} ms");
 
     private static string Saturation(PhaseResult? best, bool saturated) =>
         best is null ? "no clean step" : string.Create(CultureInfo.InvariantCulture, $"at {best.RatePerPlayer:0.#} op/s/pl, {(saturated ? "next failed" : "top step")}");

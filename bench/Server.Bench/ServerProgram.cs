@@ -115,7 +115,7 @@ internal sealed class ServerProgram : IAsyncDisposable
     }
 
     /// <summary>The dotnet program that runs this one (dotnet run and dotnet test say where), which runs the server as well.</summary>
-    private static string DotnetHost() =>
+    public static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
         : Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path
         : "dotnet";
