@@ -21,6 +21,7 @@ internal sealed class BenchOptions
           --first-rate R       operations per second and player of the first saturation step (default 8)
           --step-factor F      each step's rate is the last one's times this (default 4); after the first
                                step over the goal, two more steps close in between it and the last good one
+          --refinements N      steps between the last rate that held and the first that did not (default 2)
           --max-rate R         highest rate tried, the last step (default: none, the steps go on until one breaks
                                the goal)
           --p99-ms MS          latency goal of the 99th percentile (default 50)
@@ -56,6 +57,8 @@ internal sealed class BenchOptions
     public double StepFactor { get; private set; } = 4;
 
     public double MaxRate { get; private set; } = 1_000_000;
+
+    public int Refinements { get; private set; } = 2;
 
     public double P99GoalMs { get; private set; } = 50;
 
@@ -147,6 +150,9 @@ internal sealed class BenchOptions
                     break;
                 case "--step-factor":
                     o.StepFactor = Number(args, ref i, name, 1.1, 100);
+                    break;
+                case "--refinements":
+                    o.Refinements = (int)Number(args, ref i, name, 0, 10);
                     break;
                 case "--max-rate":
                     o.MaxRate = Number(args, ref i, name, 0.1, 1_000_000);

@@ -10,7 +10,6 @@ namespace Server.Bench;
 /// </summary>
 internal sealed class Ladder
 {
-    private const int Refinements = 2;
     private const double WarmSeconds = 2;
 
     private readonly ITarget target;
@@ -58,7 +57,7 @@ internal sealed class Ladder
             good = rate;
         }
 
-        for (int i = 0; i < Refinements && failed > 0 && good > 0; i++)
+        for (int i = 0; i < o.Refinements && failed > 0 && good > 0; i++)
         {
             // Players who lost their connection cannot go on, and those still owed mirrors would take late ones
             // for the next step's.

@@ -81,11 +81,9 @@ internal sealed partial class Connection
                 {
                     Refuse(null, null, Admit() ? RpcErrors.Binary : RpcErrors.TooFast);
                 }
-                else if (OnText(Encoding.UTF8.GetString(message.WrittenSpan)) is { } call && !inbound.Writer.TryWrite(call))
+                else if (OnText(Encoding.UTF8.GetString(message.WrittenSpan)) is { } call)
                 {
-                    // The worker is behind: nothing more is read until it has caught up, so a client that sends
-                    // faster than it is served is slowed down instead of refused.
-                    await inbound.Writer.WriteAsync(call, lifetime.Token).ConfigureAwait(false);
+                    await TakeAsync(call).ConfigureAwait(false);
                 }
 
                 message.ResetWrittenCount();
@@ -107,7 +105,7 @@ internal sealed partial class Connection
         Refuse(EnvelopePrefix.FindType(prefix), EnvelopePrefix.FindId(prefix), error);
     }
 
-    /// <summary>Answers or refuses what it can at once; a call for the worker is given back.</summary>
+    /// <summary>Answers or refuses what it can at once; a call to run is given back.</summary>
     private RpcCall? OnText(string text)
     {
         JToken? token = null;

@@ -12,12 +12,12 @@ namespace Server.Gateway;
 
 /// <summary>
 /// One WebSocket connection: a receive loop that checks every message (size, form, rate) and answers heartbeats at
-/// once, a worker that runs the calls one after another in arrival order, a single writer, and an idle watchdog.
+/// once, the calls run one after another in arrival order, a single writer, and an idle watchdog.
 /// </summary>
 /// <remarks>
 /// Under more load than the server can carry, a connection is slowed down rather than refused or dropped: the
-/// receive loop stops reading while the worker has <see cref="InboundLimit"/> calls waiting, and the worker takes no
-/// further call while the connection's own send queue is long. Every desk's players both send and receive, so a
+/// receive loop stops reading while <see cref="InboundLimit"/> calls wait to be run, and no further call is run
+/// while the connection's own send queue is long. Every desk's players both send and receive, so a
 /// desk whose mirrors pile up slows its own senders. Only a peer that stops reading is cut off: one whose queue is
 /// over <see cref="NetworkOptions.SendQueueLimit"/> while a send has waited <see cref="NetworkOptions.SendStallSeconds"/>,
 /// or whose queue reaches <see cref="HardLimitFactor"/> times the limit.
@@ -71,7 +71,6 @@ internal sealed partial class Connection : ISessionTransport
     public async Task RunAsync(CancellationToken stopping)
     {
         using CancellationTokenRegistration onStop = stopping.Register(() => Close(WebSocketCloseStatus.EndpointUnavailable, "server stopping"));
-        Task worker = WorkLoopAsync();
         Task watchdog = WatchIdleAsync();
         try
         {
@@ -92,7 +91,7 @@ internal sealed partial class Connection : ISessionTransport
             outbound.Writer.TryComplete();
             await Task.WhenAny(sendEnded.Task, Task.Delay(CloseHandshake)).ConfigureAwait(false);
             lifetime.Cancel();
-            await Task.WhenAll(Quietly(worker), Quietly(watchdog)).ConfigureAwait(false);
+            await Task.WhenAll(CallsEndedAsync(), Quietly(watchdog)).ConfigureAwait(false);
             lifetime.Dispose();
         }
     }
@@ -205,7 +204,7 @@ internal sealed partial class Connection : ISessionTransport
         }
     }
 
-    /// <summary>One message left the queue; a worker waiting for the queue to go down is let go once it has.</summary>
+    /// <summary>One message left the queue; calls waiting for the queue to go down go on once it has.</summary>
     private void Sent()
     {
         if (Interlocked.Decrement(ref queued) <= resumeAt && Volatile.Read(ref drained) is { } waiting)
@@ -231,37 +230,6 @@ internal sealed partial class Connection : ISessionTransport
             }
 
             await waiting.Task.WaitAsync(lifetime.Token).ConfigureAwait(false);
-        }
-    }
-
-    private async Task WorkLoopAsync()
-    {
-        // The queue is closed when the connection ends; no token, which would be registered on every wait.
-        await foreach (RpcCall call in inbound.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
-        {
-            if (lifetime.IsCancellationRequested)
-            {
-                return;
-            }
-
-            await DrainAsync().ConfigureAwait(false);
-            RpcResult result = await dispatcher.DispatchAsync(call).ConfigureAwait(false);
-            if (result.Error is { } error)
-            {
-                if (call.IsPush)
-                {
-                    Log.PushRefused(logger, Session.Id, call.Action, error);
-                }
-                else
-                {
-                    Log.RequestRefused(logger, Session.Id, call.Action, call.Id, error);
-                }
-            }
-
-            if (!call.IsPush && !TryAnswer(call.Id, result))
-            {
-                TryAnswer(call.Id, RpcResult.Fail(RpcErrors.Internal));
-            }
         }
     }
 
