@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrel.Data.Json;
 using Server.Desks;
 using Server.Games;
@@ -161,12 +160,11 @@ internal sealed class LocalDesk : IDeskOutbox
     private void StartFlush()
     {
         lastFlushMs = NowMs;
-        if (core.TakeLogJson(out _) is not { } lines)
+        if (core.TakeLogJson(out _) is not { } payload)
         {
             return;
         }
 
-        string payload = string.Concat("{\"desk\":", Id.ToString(CultureInfo.InvariantCulture), ",\"lines\":", lines, "}");
         var state = new JObject { ["desk"] = core.Save(), ["startTold"] = started, ["awards"] = new JArray() };
         LogEntry entry = LogEntry.New(DeskGrain.Stream(Id), DeskGrain.LogKind, payload, lastFlushMs) with { Desk = new DeskSave(Id, state.ToString(), lastFlushMs) };
         Task before = lastWrite;

@@ -4,7 +4,7 @@ namespace Server.Desks;
 
 internal sealed partial class DeskCore
 {
-    // The move log since the host last took it, written as the text of a JSON array at once: a busy desk makes
+    // The move log since the host last took it, written as the text of its entry at once: a busy desk makes
     // thousands of lines between two writes, and as objects they would all outlive the collector's young generation.
     private readonly JsonWriter log = new();
     private int logLines;
@@ -13,9 +13,12 @@ internal sealed partial class DeskCore
 
     /// <summary>Move log lines since the last call, oldest first, as objects.</summary>
     public List<JObject> TakeLog() =>
-        TakeLogJson(out _) is { } text ? [.. JArray.Parse(text)!.Select(line => line.AsObject())] : [];
+        TakeLogJson(out _) is { } text ? [.. JObject.Parse(text)!["lines"].AsArray().Select(line => line.AsObject())] : [];
 
-    /// <summary>Move log lines since the last call, oldest first, as the text of a JSON array; none when there were none.</summary>
+    /// <summary>
+    /// Move log lines since the last call, oldest first, as the text of the log entry that holds them,
+    /// <c>{"desk":id,"lines":[...]}</c>; none when there were none.
+    /// </summary>
     public string? TakeLogJson(out int count)
     {
         count = logLines;
@@ -25,6 +28,7 @@ internal sealed partial class DeskCore
         }
 
         log.WriteArrayEnd();
+        log.WriteObjectEnd();
         string text = log.ToString();
         log.Reset();
         logLines = 0;
@@ -62,6 +66,10 @@ internal sealed partial class DeskCore
     {
         if (logLines++ == 0)
         {
+            log.WriteObjectStart();
+            log.WritePropertyName("desk");
+            log.Write(Id);
+            log.WritePropertyName("lines");
             log.WriteArrayStart();
         }
 

@@ -478,15 +478,13 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     /// <summary>Starts writing the lines logged since the last write, after the writes before it; false when there were none.</summary>
     private bool StartFlush()
     {
-        string? lines = core!.TakeLogJson(out int count);
+        string? payload = core!.TakeLogJson(out int count);
         lastFlushMs = Now;
-        if (lines is null)
+        if (payload is null)
         {
             return false;
         }
 
-        // {"desk":id,"lines":[...]}, the lines as the core wrote them.
-        string payload = string.Concat("{\"desk\":", DeskId.ToString(CultureInfo.InvariantCulture), ",\"lines\":", lines, "}");
         LogEntry entry = LogEntry.New(Stream(DeskId), LogKind, payload, lastFlushMs) with { Desk = Saved(lastFlushMs) };
         Task<long> before = lastWrite;
         int deskId = DeskId;

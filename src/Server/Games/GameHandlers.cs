@@ -28,7 +28,7 @@ internal sealed class GameHandlers : IRpcHandlerGroup
     }
 
     // "pos", "type", "isFirst" → "minePos" on the sweep that placed the mines
-    private async ValueTask<RpcResult> AddOperate(RpcCall call)
+    private ValueTask<RpcResult> AddOperate(RpcCall call)
     {
         if (Params.Int(call.Param, "pos") is not int pos)
         {
@@ -40,8 +40,9 @@ internal sealed class GameHandlers : IRpcHandlerGroup
             return RpcResult.Fail(NeedType);
         }
 
+        // Not a state machine of its own: an operation is the most common call there is.
         bool isFirst = Params.Bool(call.Param, "isFirst");
-        return await OnDeskAsync(call, (pos, type, isFirst), static (desk, player, p) => desk.Operate(player, p.pos, p.type, p.isFirst)).ConfigureAwait(false);
+        return OnDeskAsync(call, (pos, type, isFirst), static (desk, player, p) => desk.Operate(player, p.pos, p.type, p.isFirst));
     }
 
     // "pos" → success only
