@@ -40,16 +40,20 @@ public static class Program
         {
             var host = new RaylibHost(options);
             host.Preload(AtlasPaths());
-            return host.Run(whileOpening: () =>
-            {
-                NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
-
-                // the client connects when the server listens
-                embedded = sandbox?.BeginServer(!server.NoServer)
-                    ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter(), ServerAddress.Port);
-                showcase.Begin();
-                MenuScene.Load();
-            });
+            return host.Run(
+                start: () =>
+                {
+                    // once the window is open, so that its start does not slow the window's; the client connects
+                    // when the server listens
+                    embedded = sandbox?.BeginServer(!server.NoServer)
+                        ?? EmbeddedServer.Begin(server.WantsEmbeddedServer(ServerAddress.IsConfigured), new GameServerStarter(), ServerAddress.Port);
+                },
+                whileOpening: () =>
+                {
+                    NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
+                    showcase.Begin();
+                    MenuScene.Load();
+                });
         }
         finally
         {

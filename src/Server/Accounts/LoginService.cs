@@ -72,6 +72,11 @@ public sealed partial class LoginService
                 return LoginOutcome.Refused(verification.Error!);
             }
 
+            if (verification.Identity.Kind == AccountKind.DesktopGuest)
+            {
+                await AdoptVisitorAsync(udid!, verification.Identity, ct).ConfigureAwait(false);
+            }
+
             return await EnterAsync(verification.Identity, ct).ConfigureAwait(false);
         }
 
@@ -89,6 +94,24 @@ public sealed partial class LoginService
         }
 
         return new LoginOutcome(accountId, token, null);
+    }
+
+    /// <summary>
+    /// A desktop that played as the device's visitor before its guest account logged in keeps that player: the
+    /// guest's first login takes the visitor's account over instead of starting a new one. The device id was all
+    /// that visitor login asked for, so this lets nobody in who could not come in already.
+    /// </summary>
+    private async Task AdoptVisitorAsync(string udid, LoginIdentity guest, CancellationToken ct)
+    {
+        if (await store.FindAccountAsync(guest.Kind, guest.ExternalKey, ct).ConfigureAwait(false) is not null)
+        {
+            return;
+        }
+
+        if (await store.AdoptAccountAsync(AccountKind.Visitor, udid, guest.Kind, guest.ExternalKey, ct).ConfigureAwait(false))
+        {
+            Log.VisitorAdopted(logger);
+        }
     }
 
     private async Task<LoginOutcome> EnterAsync(LoginIdentity identity, CancellationToken ct)
@@ -138,5 +161,8 @@ public sealed partial class LoginService
 
         [LoggerMessage(EventId = 403, Level = LogLevel.Information, Message = "Reconnect of account {AccountId} with a token that does not hold, refused")]
         public static partial void BadToken(ILogger logger, long accountId);
+
+        [LoggerMessage(EventId = 404, Level = LogLevel.Information, Message = "A desktop guest's first login took over the device's visitor account")]
+        public static partial void VisitorAdopted(ILogger logger);
     }
 }

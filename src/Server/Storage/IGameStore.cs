@@ -22,6 +22,12 @@ public partial interface IGameStore
     /// </summary>
     Task<AccountRecord> GetOrCreateAccountAsync(AccountKind kind, string externalKey, NewProfile profile, long nowMs, CancellationToken ct = default);
 
+    /// <summary>
+    /// Gives the account of (<paramref name="fromKind"/>, <paramref name="fromKey"/>) the identity (<paramref name="toKind"/>,
+    /// <paramref name="toKey"/>) instead, unless an account already has that identity; true when it did.
+    /// </summary>
+    Task<bool> AdoptAccountAsync(AccountKind fromKind, string fromKey, AccountKind toKind, string toKey, CancellationToken ct = default);
+
     /// <summary>Replaces the account's token; an account has at most one, so a new login voids the last one.</summary>
     Task SetTokenAsync(TokenRecord token, CancellationToken ct = default);
 

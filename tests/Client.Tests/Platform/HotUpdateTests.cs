@@ -105,6 +105,31 @@ public sealed class HotUpdateTests : PlatformFixture, IClassFixture<PlatformServ
     }
 
     [Fact]
+    public void A_patch_found_during_a_game_downloads_without_its_dialog_and_restarts_only_once_the_game_is_left()
+    {
+        StartGame(waitForLogin: false);
+        WaitFor(() => ModMenu.passUpdateTime != 0, "the first check's pass");
+        Publish(DownloadUrl);
+        Press("BtnLocal");
+        Press("MineChoose");
+        WaitFor(() => MineSweeper.Ins is { IsInit: true }, "the local game");
+        Client? playing = global::Client.Ins;
+
+        // the game came back from the background hours later
+        ModMenu.passUpdateTime = 0;
+        ModMenu.Ins!.CheckUpdateIfNeed();
+        WaitFor(() => UpdateManager.Ins.PatchVersionCode == 1, "the set installed");
+        RunFor(1);
+        Assert.False(IsShown("UpdateDialog"));
+        Assert.Same(playing, global::Client.Ins);
+        Assert.NotNull(MineSweeper.Ins);
+
+        ModMenu.Ins.BackTo(MainBoard.Group!, true);
+        WaitFor(() => global::Client.Ins != playing && global::Client.IsInited && MainBoard.Ins != null, "the restart after the game");
+        Assert.Equal(PatchedText, LocalizedUtil.T(LString.UI_STOREDIALOG));
+    }
+
+    [Fact]
     public void A_file_changed_on_the_server_is_refused_and_the_installed_resources_stay()
     {
         Publish(DownloadUrl);

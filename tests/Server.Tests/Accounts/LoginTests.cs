@@ -64,6 +64,26 @@ public sealed class LoginTests
         Assert.NotEqual(first["id"].AsInt(), other["id"].AsInt());
     }
 
+    [Fact]
+    public void A_desktop_that_played_as_its_visitor_keeps_that_player_when_its_guest_first_logs_in()
+    {
+        string udid = "udid-" + Guid.NewGuid().ToString("N");
+        using TestClient client = server.Connect();
+        JObject visitor = client.Online(udid);
+        string openId = Logins.NewOpenId();
+
+        JObject guest = client.LoginDesktop(openId, udid: udid);
+        JObject again = client.LoginDesktop(openId, udid: udid);
+        JObject second = client.LoginDesktop(Logins.NewOpenId(), udid: udid);
+        JObject elsewhere = client.LoginDesktop(Logins.NewOpenId(), udid: "udid-" + Guid.NewGuid().ToString("N"));
+
+        Assert.Equal(visitor["id"].AsInt(), guest["id"].AsInt());
+        Assert.Equal(visitor["name"].AsString(), guest["name"].AsString());
+        Assert.Equal(guest["id"].AsInt(), again["id"].AsInt());
+        Assert.NotEqual(guest["id"].AsInt(), second["id"].AsInt());
+        Assert.NotEqual(guest["id"].AsInt(), elsewhere["id"].AsInt());
+    }
+
     [Theory]
     [InlineData("""{"username":"u","password":"p","open_id":"abc","token":"t","id_card":false}""", LoginService.Unsupported)]
     [InlineData("""{"type":"desktop","openid":"short"}""", DesktopGuestVerifier.BadId)]

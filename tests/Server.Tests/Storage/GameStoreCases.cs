@@ -52,6 +52,23 @@ public abstract class GameStoreCases(TestDatabase database) : StoreCases(databas
     }
 
     [StoreFact]
+    public async Task An_account_takes_another_identity_only_while_no_account_has_it()
+    {
+        string device = Key(), guestKey = Key(), takenKey = Key();
+        AccountRecord visitor = await Store.GetOrCreateAccountAsync(AccountKind.Visitor, device, Starter, 1);
+        AccountRecord taken = await Store.GetOrCreateAccountAsync(AccountKind.DesktopGuest, takenKey, Starter, 2);
+
+        Assert.False(await Store.AdoptAccountAsync(AccountKind.Visitor, device, AccountKind.DesktopGuest, takenKey));
+        Assert.Equal(visitor, await Store.FindAccountAsync(AccountKind.Visitor, device));
+        Assert.True(await Store.AdoptAccountAsync(AccountKind.Visitor, device, AccountKind.DesktopGuest, guestKey));
+        Assert.False(await Store.AdoptAccountAsync(AccountKind.Visitor, device, AccountKind.DesktopGuest, Key()));
+
+        Assert.Null(await Store.FindAccountAsync(AccountKind.Visitor, device));
+        Assert.Equal(visitor.Id, (await Store.FindAccountAsync(AccountKind.DesktopGuest, guestKey))?.Id);
+        Assert.Equal(taken, await Store.FindAccountAsync(AccountKind.DesktopGuest, takenKey));
+    }
+
+    [StoreFact]
     public async Task Racing_creations_of_one_account_agree_on_it()
     {
         string key = Key();

@@ -33,15 +33,30 @@ public sealed partial class ModMenu : IUpdateListener
         UpdateService.CheckUpdate(Client.Ins?.Config?.CheckUpdateURL, param, this);
     }
 
-    /// <summary>Restarts the client, behind a fade, when a patch has been put in place.</summary>
+    /// <summary>
+    /// Restarts the client, behind a fade, when a patch has been put in place; a game on the board is played to its
+    /// end (or left) first, since a restart would take it away.
+    /// </summary>
     public void RestartIfUpdate()
     {
         if (hasPatch != 2)
             return;
         hasPatch = 0;
         UpdateDialog.Current?.ShowDone();
-        Client? client = Client.Ins;
-        ScreenFader.FadeThrough(RestartFadeTime, () => client?.RestartGame());
+        RestartWhenNoGame(Client.Ins);
+    }
+
+    private static void RestartWhenNoGame(Client? client)
+    {
+        if (client == null || client.IsDestroyed)
+            return;
+        if (MineSweeper.Ins != null)
+        {
+            Scheduler.Main.AddDelayed(() => RestartWhenNoGame(client), 0.5, realtime: true);
+            return;
+        }
+
+        ScreenFader.FadeThrough(RestartFadeTime, () => client.RestartGame());
     }
 
     public void OnPassUpdate()
@@ -64,7 +79,10 @@ public sealed partial class ModMenu : IUpdateListener
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Find patch: {0}, {1}", info, size));
         hasPatch = 1;
-        UpdateDialog.ShowPatch(info, size);
+
+        // over a game the download runs without its dialog, which would stop the game's taps
+        if (MineSweeper.Ins == null)
+            UpdateDialog.ShowPatch(info, size);
         UpdateService.GotoPatchUpdate();
     }
 

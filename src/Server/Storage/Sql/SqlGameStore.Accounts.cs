@@ -45,6 +45,31 @@ internal sealed partial class SqlGameStore
         }
     }
 
+    public async Task<bool> AdoptAccountAsync(AccountKind fromKind, string fromKey, AccountKind toKind, string toKey, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(fromKey);
+        ArgumentNullException.ThrowIfNull(toKey);
+        await using DbConnection connection = await OpenAsync(ct).ConfigureAwait(false);
+        await using DbCommand command = Command(connection, null, """
+            UPDATE accounts SET kind = @toKind, external_key = @toKey
+            WHERE kind = @fromKind AND external_key = @fromKey
+              AND NOT EXISTS (SELECT 1 FROM accounts AS taken WHERE taken.kind = @toKind AND taken.external_key = @toKey)
+            """);
+        Add(command, "fromKind", fromKind.ToString());
+        Add(command, "fromKey", fromKey);
+        Add(command, "toKind", toKind.ToString());
+        Add(command, "toKey", toKey);
+        try
+        {
+            return await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false) == 1;
+        }
+        catch (DbException e) when (dialect.IsUniqueViolation(e))
+        {
+            // the identity was taken by a login racing this one; the account stays as it was
+            return false;
+        }
+    }
+
     public async Task SetTokenAsync(TokenRecord token, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(token);
