@@ -20,7 +20,8 @@ internal sealed class BenchOptions
           --first-rate R       operations per second and player of the first saturation step (default 8)
           --step-factor F      each step's rate is the last one's times this (default 4); after the first
                                step over the goal, two more steps close in between it and the last good one
-          --max-rate R         highest rate tried, the last step (default 4096)
+          --max-rate R         highest rate tried, the last step (default: none, the steps go on until one breaks
+                               the goal)
           --p99-ms MS          latency goal of the 99th percentile (default 50)
           --ratio R            throughput goal against the forwarder (default 0.7)
           --log-flush-seconds S  how often each desk writes its move log (default: the server's own, 2)
@@ -50,7 +51,7 @@ internal sealed class BenchOptions
 
     public double StepFactor { get; private set; } = 4;
 
-    public double MaxRate { get; private set; } = 4096;
+    public double MaxRate { get; private set; } = 1_000_000;
 
     public double P99GoalMs { get; private set; } = 50;
 
@@ -129,7 +130,7 @@ internal sealed class BenchOptions
                     o.StepFactor = Number(args, ref i, name, 1.1, 100);
                     break;
                 case "--max-rate":
-                    o.MaxRate = Number(args, ref i, name, 0.1, 100_000);
+                    o.MaxRate = Number(args, ref i, name, 0.1, 1_000_000);
                     break;
                 case "--p99-ms":
                     o.P99GoalMs = Number(args, ref i, name, 0.1, 60_000);

@@ -5,8 +5,8 @@ namespace Server.Bench;
 
 /// <summary>
 /// One server's run: seat the players, warm up, the human-rate phase, then steps of rising rate until one breaks the
-/// goal, and two more between the last step that held and that one. A step that cost connections leaves players
-/// who cannot go on, so the steps after it start with new players at new tables, brought up to speed first.
+/// goal, and two more between the last step that held and that one. A step that cost connections or mirrors leaves
+/// players who cannot go on, so the steps after it start with new players at new tables, brought up to speed first.
 /// </summary>
 internal sealed class Ladder
 {
@@ -59,7 +59,9 @@ internal sealed class Ladder
 
         for (int i = 0; i < Refinements && failed > 0 && good > 0; i++)
         {
-            if (players.Any(p => p.IsClosed))
+            // Players who lost their connection cannot go on, and those still owed mirrors would take late ones
+            // for the next step's.
+            if (players.Any(p => p.IsClosed) || results[^1].Missing > 0)
             {
                 await SeatAsync(rampTo: good, ct);
             }

@@ -21,7 +21,10 @@ internal sealed class LoadPhase
         for (int i = 0; i < players; i++)
         {
             logs[i] = new SendLog(capacity);
-            receivers[i] = new Receiver();
+
+            // Room for every mirror of the phase from the start, so that no list grows (and the collector works)
+            // while the phase is measured.
+            receivers[i] = new Receiver((Table.Size - 1) * capacity, capacity);
         }
 
         WindowStart = Stopwatch.GetTimestamp();
@@ -133,11 +136,17 @@ internal sealed class LoadPhase
     private sealed class Receiver
     {
         public readonly int[] Cursors = new int[Table.Size];
-        public readonly List<long> Latencies = new(1024);
-        public readonly List<long> Answers = new(256);
+        public readonly List<long> Latencies;
+        public readonly List<long> Answers;
         public int Answered;
         public long InWindow;
         public long Passed;
         public long Unmatched;
+
+        public Receiver(int mirrors, int answers)
+        {
+            Latencies = new List<long>(mirrors);
+            Answers = new List<long>(answers);
+        }
     }
 }

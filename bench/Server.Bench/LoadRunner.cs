@@ -4,12 +4,14 @@ namespace Server.Bench;
 
 /// <summary>
 /// Drives seated players for one phase: each sends at its own rate on an open schedule (a gap drawn around the mean
-/// after every send, whatever the answers do), then the run waits for the mirrors still on their way.
+/// after every send, whatever the answers do), then the run waits for the mirrors still on their way. Latencies
+/// count from the moment the schedule set for a send, not from when the send got out.
 /// </summary>
 internal sealed class LoadRunner
 {
     private static readonly TimeSpan Lead = TimeSpan.FromMilliseconds(50);
-    private static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan DrainQuiet = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(60);
 
     // A player this far behind its schedule starts again from now instead of sending the backlog at once.
     private static readonly TimeSpan MaxLag = TimeSpan.FromMilliseconds(250);
@@ -50,10 +52,20 @@ internal sealed class LoadRunner
         ProcessMeter after = ProcessMeter.Read();
         ProcessCost cost = after.Since(before).Plus(target.OutsideCpu - outsideBefore, Stopwatch.GetElapsedTime(before.Taken, after.Taken).TotalSeconds);
 
+        // A server that pushed back still owes what it took: its mirrors are waited for as long as they keep coming,
+        // late ones counting in the latency, so that missing means never delivered.
         var drain = Stopwatch.StartNew();
-        while (phase.Outstanding(players) > 0 && drain.Elapsed < DrainLimit && players.All(p => !p.IsClosed))
+        var quiet = Stopwatch.StartNew();
+        long owed = phase.Outstanding(players);
+        while (owed > 0 && quiet.Elapsed < DrainQuiet && drain.Elapsed < DrainLimit && players.All(p => !p.IsClosed))
         {
             await Task.Delay(10, ct).ConfigureAwait(false);
+            long left = phase.Outstanding(players);
+            if (left < owed)
+            {
+                owed = left;
+                quiet.Restart();
+            }
         }
 
         foreach (Player p in players)
@@ -89,14 +101,17 @@ internal sealed class LoadRunner
                         await Task.Delay(wait, CancellationToken.None).ConfigureAwait(false);
                     }
                 }
-                else if (now - next > maxLag)
+                // Timed from when the schedule meant it to go: a sender held up by a server that pushes back (or by
+                // its own process) adds that delay to the latency, so a rate nobody can carry breaks the goal.
+                long intended = Math.Min((long)next, Stopwatch.GetTimestamp());
+                if (now - next > maxLag)
                 {
                     Interlocked.Increment(ref lagged);
                     next = now;
                 }
 
                 (int pos, int type) = player.Moves!.Next();
-                log.Add(pos, type, Stopwatch.GetTimestamp());
+                log.Add(pos, type, intended);
                 await target.SendAsync(player, pos, type, CancellationToken.None).ConfigureAwait(false);
                 next += gap * (1 + (jitter * ((2 * random.NextDouble()) - 1)));
             }

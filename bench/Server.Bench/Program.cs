@@ -31,7 +31,7 @@ Console.CancelKeyPress += (_, e) =>
 };
 
 string steps = o.Saturation
-    ? string.Create(CultureInfo.InvariantCulture, $", then steps of {o.StepSeconds:0.#} s from {o.FirstRate:0.#} op/s, x{o.StepFactor:0.##} each, up to {o.MaxRate:0.#}")
+    ? string.Create(CultureInfo.InvariantCulture, $", then steps of {o.StepSeconds:0.#} s from {o.FirstRate:0.#} op/s, x{o.StepFactor:0.##} each, {(o.MaxRate >= 1_000_000 ? "until one breaks the goal" : $"up to {o.MaxRate:0.#}")}")
     : string.Empty;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{o.Desks} desks of {Table.Size} ({o.Desks * Table.Size} players), {Environment.ProcessorCount} cores; human rate {o.HumanRate:0.##} op/s per player (gap {o.IntervalMs:0} ms +-{o.Jitter * 100:0}%) for {o.Seconds:0.#} s{steps}"));

@@ -113,7 +113,7 @@ internal sealed partial class DeskCore
             return outcome;
         }
 
-        Log(nowMs, "op", seat.Index, new JObject { ["pos"] = square, ["type"] = (int)kind });
+        LogOperation(nowMs, seat.Index, square, (int)kind);
         if (outcome.PlacedMines)
         {
             Log(nowMs, "mines", seat.Index, new JObject { ["minePos"] = GameRecords.Mines(p.Board) });

@@ -25,7 +25,6 @@ internal sealed partial class DeskCore
     private readonly Random random;
     private readonly IDeskOutbox outbox;
     private readonly List<GameAward> awards = [];
-    private readonly List<JObject> log = [];
     private readonly List<long> vacated = [];
     private long fillAtMs;
     private long? readyDeadlineMs;
@@ -67,13 +66,8 @@ internal sealed partial class DeskCore
     /// <summary>Rewards decided since the last call, for the host to book.</summary>
     public List<GameAward> TakeAwards() => Take(awards);
 
-    /// <summary>Move log lines since the last call, oldest first.</summary>
-    public List<JObject> TakeLog() => Take(log);
-
     /// <summary>Players who no longer sit here, so their own record of the desk can go.</summary>
     public List<long> TakeVacated() => Take(vacated);
-
-    public bool HasLog => log.Count > 0;
 
     public Seat? Find(long accountId) => seats.Find(s => s.AccountId == accountId);
 
@@ -337,25 +331,6 @@ internal sealed partial class DeskCore
                 outbox.Push(seat.AccountId!.Value, action, param);
             }
         }
-    }
-
-    private void Log(long nowMs, string what, int index, JObject? details)
-    {
-        var line = new JObject { ["t"] = nowMs, ["e"] = what };
-        if (index >= 0)
-        {
-            line["i"] = index;
-        }
-
-        if (details is not null)
-        {
-            foreach (string key in details.Keys)
-            {
-                line[key] = details[key].Copy();
-            }
-        }
-
-        log.Add(line);
     }
 
     private static long Ms(double seconds) => (long)Math.Round(Math.Max(0, seconds) * 1000);

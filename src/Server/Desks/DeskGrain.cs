@@ -7,6 +7,7 @@ using Server.Games;
 using Server.Hosting;
 using Server.Players;
 using Server.Progress;
+using Server.Rpc;
 using Server.Storage;
 
 namespace Server.Desks;
@@ -33,10 +34,23 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     private readonly GameClock clock;
     private readonly DeskOptions options;
     private readonly ILogger<DeskGrain> logger;
+    private readonly DeskPushGateway gateway;
     private readonly Dictionary<long, Link> links = [];
     private readonly Dictionary<Guid, long> sequences = [];
+
+    // Pushes to connections on other servers, sent at the end of the turn, one message per gateway.
+    private readonly Dictionary<IDeskObserver, List<DeskPushTo>> remote = [];
+    private readonly List<DeskPushBody> remoteBodies = [];
+    private JObject? lastParam;
+    private string? lastAction;
+    private PushMessage? lastPush;
+    private int lastRemoteBody = -1;
     private DeskCore? core;
+    private DeskReply? okReply;
     private IGrainTimer? timer;
+
+    // When the timer goes off, in the machine's milliseconds; none while it is not set.
+    private long timerFiresAt = long.MaxValue;
     private long lastFlushMs;
 
     // The move log's writes, one after another; a write never holds the desk's turn, so a slow disk delays no mirror.
@@ -47,12 +61,13 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     // Awards decided and written with the saved state, not yet booked.
     private readonly List<GameAward> pendingAwards = [];
 
-    public DeskGrain(IGameStore store, GameClock clock, IOptions<DeskOptions> options, ILogger<DeskGrain> logger)
+    public DeskGrain(IGameStore store, GameClock clock, IOptions<DeskOptions> options, ILogger<DeskGrain> logger, DeskPushGateway gateway)
     {
         this.store = store;
         this.clock = clock;
         this.options = options.Value;
         this.logger = logger;
+        this.gateway = gateway;
     }
 
     private int DeskId => (int)this.GetPrimaryKeyLong();
@@ -95,7 +110,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
         // Known before the seat is taken: a player who takes the last seat is pushed to at once.
         Link? before = links.GetValueOrDefault(accountId);
-        links[accountId] = new Link(session, observer);
+        links[accountId] = LinkTo(session, observer);
         long pushesBefore = sequences.GetValueOrDefault(session);
         DeskAnswer answer = core.Join(profile, accountId, Now);
         if (!answer.Success)
@@ -131,7 +146,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         Link? before = links.GetValueOrDefault(accountId);
-        links[accountId] = new Link(session, observer);
+        links[accountId] = LinkTo(session, observer);
         long pushesBefore = sequences.GetValueOrDefault(session);
         DeskAnswer answer = core.Resume(accountId, Now);
         if (!answer.Success)
@@ -151,7 +166,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         Link? before = links.GetValueOrDefault(accountId);
-        links[accountId] = new Link(session, observer);
+        links[accountId] = LinkTo(session, observer);
         bool seated = core.Connect(accountId, Now);
         if (!seated)
         {
@@ -188,8 +203,17 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         return Task.FromResult(nothingToLose || (links.TryGetValue(accountId, out Link? link) && link.Session == session));
     }
 
-    public async Task<DeskReply> Operate(long accountId, int square, int type, bool isFirst) =>
-        await RunAsync(c => c.Operate(accountId, square, type, isFirst, Now)).ConfigureAwait(true);
+    public async Task<DeskReply> Operate(long accountId, int square, int type, bool isFirst)
+    {
+        if (core is null)
+        {
+            return NeverOpened();
+        }
+
+        DeskAnswer answer = core.Operate(accountId, square, type, isFirst, Now);
+        await AfterAsync().ConfigureAwait(true);
+        return Reply(answer);
+    }
 
     public async Task<DeskReply> Boom(long accountId, int square)
     {
@@ -199,6 +223,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         }
 
         DeskAnswer answer = core.Boom(accountId, square, Now);
+        SendPushes();
         if (answer.Success)
         {
             // Written before the answer, so that the coins the client spends on the relive come after it in the log.
@@ -257,8 +282,60 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
 
         long seq = sequences.GetValueOrDefault(link.Session) + 1;
         sequences[link.Session] = seq;
-        link.Observer.Deliver(DeskId, seq, action, param.ToString()).Ignore();
+
+        // The core hands the same parameters to every seat it tells: they are written once.
+        if (!ReferenceEquals(param, lastParam) || action != lastAction)
+        {
+            lastParam = param;
+            lastAction = action;
+            lastPush = new PushMessage(action, param.ToString());
+            lastRemoteBody = -1;
+        }
+
+        if (link.Local is { } local)
+        {
+            local.Deliver(DeskId, seq, lastPush!);
+            return;
+        }
+
+        if (lastRemoteBody < 0)
+        {
+            lastRemoteBody = remoteBodies.Count;
+            remoteBodies.Add(new DeskPushBody(action, lastPush!.ParamJson ?? "{}"));
+        }
+
+        if (!remote.TryGetValue(link.Observer, out List<DeskPushTo>? to))
+        {
+            to = [];
+            remote[link.Observer] = to;
+        }
+
+        to.Add(new DeskPushTo(link.Session, seq, lastRemoteBody));
     }
+
+    /// <summary>Sends this turn's pushes to the gateways on other servers, one message to each.</summary>
+    private void SendPushes()
+    {
+        lastParam = null;
+        lastPush = null;
+        lastRemoteBody = -1;
+        if (remote.Count == 0)
+        {
+            return;
+        }
+
+        List<DeskPushBody> bodies = [.. remoteBodies];
+        foreach ((IDeskObserver observer, List<DeskPushTo> to) in remote)
+        {
+            observer.Deliver(new DeskPushes { DeskId = DeskId, Bodies = bodies, To = to }).Ignore();
+        }
+
+        remote.Clear();
+        remoteBodies.Clear();
+    }
+
+    /// <summary>A connection of this server is handed its pushes directly; any other through its gateway.</summary>
+    private Link LinkTo(Guid session, IDeskObserver observer) => new(session, observer, gateway.Find(session));
 
     private async Task<DeskReply> RunAsync(Func<DeskCore, DeskAnswer> call)
     {
@@ -280,7 +357,9 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     }
 
     private DeskReply Reply(DeskAnswer answer) =>
-        answer.Success ? new DeskReply { Json = answer.Ret?.ToString(), DeskId = DeskId } : DeskReply.Fail(answer.Error!);
+        !answer.Success ? DeskReply.Fail(answer.Error!)
+        : answer.Ret is null ? okReply ??= new DeskReply { DeskId = DeskId }
+        : new DeskReply { Json = answer.Ret.ToString(), DeskId = DeskId };
 
     private void Restore(long accountId, Link? before)
     {
@@ -301,6 +380,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     /// </summary>
     private async Task AfterAsync()
     {
+        SendPushes();
         DeskCore desk = core!;
         bool started = false;
         if (!startTold && desk.State != GameState.NotStart)
@@ -354,6 +434,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
             StartFlush();
         }
 
+        SendPushes();
         Schedule();
         if (desk.IsClosed && !desk.HasLog && pendingAwards.Count == 0)
         {
@@ -397,24 +478,18 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
     /// <summary>Starts writing the lines logged since the last write, after the writes before it; false when there were none.</summary>
     private bool StartFlush()
     {
-        List<JObject> lines = core!.TakeLog();
+        string? lines = core!.TakeLogJson(out int count);
         lastFlushMs = Now;
-        if (lines.Count == 0)
+        if (lines is null)
         {
             return false;
         }
 
-        var array = new JArray();
-        foreach (JObject line in lines)
-        {
-            array.Add(line);
-        }
-
-        var payload = new JObject { ["desk"] = DeskId, ["lines"] = array };
-        LogEntry entry = LogEntry.New(Stream(DeskId), LogKind, payload.ToString(), lastFlushMs) with { Desk = Saved(lastFlushMs) };
+        // {"desk":id,"lines":[...]}, the lines as the core wrote them.
+        string payload = string.Concat("{\"desk\":", DeskId.ToString(CultureInfo.InvariantCulture), ",\"lines\":", lines, "}");
+        LogEntry entry = LogEntry.New(Stream(DeskId), LogKind, payload, lastFlushMs) with { Desk = Saved(lastFlushMs) };
         Task<long> before = lastWrite;
         int deskId = DeskId;
-        int count = lines.Count;
 
         // On the thread pool: SQLite writes without yielding, and the desk's turn must not wait for the disk.
         lastWrite = Task.Run(() => MoveLogWriter.AppendAfterAsync(before, store, entry, e => Log.LogFailed(logger, e, deskId, count)));
@@ -460,22 +535,34 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         if (due is not long at)
         {
             timer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            timerFiresAt = long.MaxValue;
             return;
         }
 
-        TimeSpan delay = TimeSpan.FromMilliseconds(Math.Clamp(at - Now, 1, options.MaxTickMilliseconds));
+        long delayMs = Math.Clamp(at - Now, 1, options.MaxTickMilliseconds);
+        long firesAt = Environment.TickCount64 + delayMs;
+        TimeSpan delay = TimeSpan.FromMilliseconds(delayMs);
         if (timer is null)
         {
             timer = this.RegisterGrainTimer(TickAsync, new GrainTimerCreationOptions(delay, Timeout.InfiniteTimeSpan) { KeepAlive = true });
         }
-        else
+        else if (firesAt < timerFiresAt)
         {
             timer.Change(delay, Timeout.InfiniteTimeSpan);
         }
+        else
+        {
+            // It goes off no later than needed and schedules itself again then: a busy desk does not move its timer
+            // on every call.
+            return;
+        }
+
+        timerFiresAt = firesAt;
     }
 
     private async Task TickAsync(CancellationToken ct)
     {
+        timerFiresAt = long.MaxValue;
         if (core is null)
         {
             return;
@@ -485,7 +572,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         await AfterAsync().ConfigureAwait(true);
     }
 
-    private sealed record Link(Guid Session, IDeskObserver Observer);
+    private sealed record Link(Guid Session, IDeskObserver Observer, DeskLink? Local);
 
     private static partial class Log
     {

@@ -18,12 +18,14 @@ internal sealed class DeskHandlers : IRpcHandlerGroup
 
     private readonly IGrainFactory grains;
     private readonly PlayerSessions players;
+    private readonly DeskPushGateway pushes;
     private readonly TimeSpan answerFirst;
 
-    public DeskHandlers(IGrainFactory grains, PlayerSessions players, IOptions<DeskOptions> options)
+    public DeskHandlers(IGrainFactory grains, PlayerSessions players, DeskPushGateway pushes, IOptions<DeskOptions> options)
     {
         this.grains = grains;
         this.players = players;
+        this.pushes = pushes;
         answerFirst = TimeSpan.FromMilliseconds(options.Value.AnswerFirstMilliseconds);
     }
 
@@ -52,7 +54,7 @@ internal sealed class DeskHandlers : IRpcHandlerGroup
             return RpcResult.Fail(NoAccount);
         }
 
-        DeskLink link = DeskLink.For(call.Session, grains);
+        DeskLink link = DeskLink.For(call.Session, pushes);
         link.Hold();
         try
         {
@@ -104,7 +106,7 @@ internal sealed class DeskHandlers : IRpcHandlerGroup
             return RpcResult.Fail(NotAtDesk);
         }
 
-        DeskLink link = DeskLink.For(call.Session, grains);
+        DeskLink link = DeskLink.For(call.Session, pushes);
         link.Hold();
         try
         {

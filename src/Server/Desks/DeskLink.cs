@@ -4,12 +4,12 @@ using Server.Rpc;
 namespace Server.Desks;
 
 /// <summary>
-/// The gateway's end of <see cref="IDeskObserver"/> for one session. It puts a desk's pushes back in the order the
+/// A session's end of its desks' pushes (reached through <see cref="DeskPushGateway"/>). It puts a desk's pushes back in the order the
 /// desk sent them, passes on only those of the desk the session sits at, and keeps them in step with the answers of
 /// joins and resumes: the client reads every push against the desk record of the last such answer, so a push made
 /// before the record must reach it first and a push made after it must follow it.
 /// </summary>
-internal sealed class DeskLink : IDeskObserver
+internal sealed class DeskLink
 {
     private const string Key = "desk.link";
 
@@ -25,14 +25,37 @@ internal sealed class DeskLink : IDeskObserver
     private int holds;
     private long? barrier;
     private int? current;
+    private IDeskGrain? deskGrain;
+    private int? deskGrainId;
 
     private DeskLink(Session session)
     {
         this.session = session;
     }
 
-    /// <summary>The reference desks push to; valid while the session lives.</summary>
+    /// <summary>The reference desks on other servers push to (the gateway's, shared by its sessions).</summary>
     public IDeskObserver Reference { get; private set; } = null!;
+
+    /// <summary>The grain of the desk the session sits at, kept so that an operation does not look it up each time.</summary>
+    public IDeskGrain? Desk(IGrainFactory grains)
+    {
+        ArgumentNullException.ThrowIfNull(grains);
+        lock (gate)
+        {
+            if (current is not int id)
+            {
+                return null;
+            }
+
+            if (deskGrainId != id)
+            {
+                deskGrain = grains.GetGrain<IDeskGrain>(id);
+                deskGrainId = id;
+            }
+
+            return deskGrain;
+        }
+    }
 
     /// <summary>The desk whose pushes reach the client; pushes of any other are dropped.</summary>
     public int? DeskId
@@ -46,14 +69,14 @@ internal sealed class DeskLink : IDeskObserver
         }
     }
 
-    public static DeskLink For(Session session, IGrainFactory grains)
+    public static DeskLink For(Session session, DeskPushGateway gateway)
     {
         ArgumentNullException.ThrowIfNull(session);
-        ArgumentNullException.ThrowIfNull(grains);
+        ArgumentNullException.ThrowIfNull(gateway);
         return (DeskLink)session.Items.GetOrAdd(Key, _ =>
         {
-            var link = new DeskLink(session);
-            link.Reference = grains.CreateObjectReference<IDeskObserver>(link);
+            var link = new DeskLink(session) { Reference = gateway.Reference };
+            gateway.Add(session.Id, link);
             return link;
         });
     }
@@ -64,14 +87,25 @@ internal sealed class DeskLink : IDeskObserver
     public static DeskLink? Remove(Session session) =>
         session.Items.TryRemove(Key, out object? link) ? (DeskLink)link : null;
 
-    public Task Deliver(int deskId, long seq, string action, string paramJson)
+    /// <summary>Push number <paramref name="seq"/> (from 1) of the desk to this session.</summary>
+    public void Deliver(int deskId, long seq, PushMessage push)
     {
         lock (gate)
         {
             Stream stream = StreamOf(deskId);
+
+            // The pushes of a desk on this server come in order: the common case takes no detour.
+            if (seq == stream.Next && stream.Waiting.Count == 0)
+            {
+                Pass(new Held(deskId, seq, push));
+                stream.Next++;
+                stream.Wake();
+                return;
+            }
+
             if (seq >= stream.Next)
             {
-                stream.Waiting[seq] = (action, paramJson);
+                stream.Waiting[seq] = push;
             }
 
             if (stream.Waiting.Count > MaxOutOfOrder)
@@ -81,16 +115,14 @@ internal sealed class DeskLink : IDeskObserver
 
             while (stream.Waiting.Count > 0 && stream.Waiting.Keys[0] == stream.Next)
             {
-                (string a, string json) = stream.Waiting.Values[0];
+                PushMessage next = stream.Waiting.Values[0];
                 stream.Waiting.RemoveAt(0);
-                Pass(new Held(deskId, stream.Next, a, json));
+                Pass(new Held(deskId, stream.Next, next));
                 stream.Next++;
             }
 
             stream.Wake();
         }
-
-        return Task.CompletedTask;
     }
 
     /// <summary>The session now sits at this desk (a login took the seat over).</summary>
@@ -196,7 +228,7 @@ internal sealed class DeskLink : IDeskObserver
     }
 
     // The desk wrote the parameters; they go out as they are.
-    private void Send(Held push) => session.PushJson(push.Action, push.Json);
+    private void Send(Held push) => session.Push(push.Message);
 
     private Stream StreamOf(int deskId)
     {
@@ -209,7 +241,7 @@ internal sealed class DeskLink : IDeskObserver
         return stream;
     }
 
-    private sealed record Held(int DeskId, long Seq, string Action, string Json);
+    private readonly record struct Held(int DeskId, long Seq, PushMessage Message);
 
     private sealed class Stream
     {
@@ -217,7 +249,7 @@ internal sealed class DeskLink : IDeskObserver
 
         public long Next { get; set; } = 1;
 
-        public SortedList<long, (string Action, string Json)> Waiting { get; } = [];
+        public SortedList<long, PushMessage> Waiting { get; } = [];
 
         public Task WhenPassed(long seq)
         {

@@ -21,6 +21,7 @@ public static class DeskServices
         services.AddOptions<DeskOptions>().BindConfiguration(DeskOptions.Section).ValidateOnStart();
         services.AddSingleton<IValidateOptions<DeskOptions>, DeskOptionsCheck>();
 
+        services.AddSingleton<DeskPushGateway>();
         services.AddRpcHandlerGroup<DeskHandlers>();
         services.AddRpcHandlerGroup<GameHandlers>();
         services.AddSingleton<ISessionLifecycle, DeskSessions>();

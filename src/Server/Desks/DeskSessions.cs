@@ -10,11 +10,13 @@ namespace Server.Desks;
 internal sealed partial class DeskSessions : ISessionLifecycle
 {
     private readonly IGrainFactory grains;
+    private readonly DeskPushGateway pushes;
     private readonly ILogger<DeskSessions> logger;
 
-    public DeskSessions(IGrainFactory grains, ILogger<DeskSessions> logger)
+    public DeskSessions(IGrainFactory grains, DeskPushGateway pushes, ILogger<DeskSessions> logger)
     {
         this.grains = grains;
+        this.pushes = pushes;
         this.logger = logger;
     }
 
@@ -34,7 +36,7 @@ internal sealed partial class DeskSessions : ISessionLifecycle
             }
 
             // Sitting before the desk is asked, since the desk may push to the connection while it takes the seat over.
-            DeskLink link = DeskLink.For(session, grains);
+            DeskLink link = DeskLink.For(session, pushes);
             link.SitAt(deskId);
             if (!await grains.GetGrain<IDeskGrain>(deskId).Attach(account, session.Id, link.Reference).ConfigureAwait(false))
             {
@@ -78,7 +80,7 @@ internal sealed partial class DeskSessions : ISessionLifecycle
         }
         finally
         {
-            grains.DeleteObjectReference<IDeskObserver>(link.Reference);
+            pushes.Remove(session.Id);
         }
     }
 

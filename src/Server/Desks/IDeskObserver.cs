@@ -3,12 +3,12 @@ using Orleans.Concurrency;
 namespace Server.Desks;
 
 /// <summary>
-/// A connection's end for a desk's pushes. One-way, so a desk never waits on a slow or vanished connection; the
-/// numbers let the receiving end put them back in the order the desk sent them.
+/// A gateway's end for the pushes of desks on other servers: one per gateway, so that a desk sends one message to
+/// each server for all the connections it has there. One-way, so a desk never waits on a slow or vanished gateway.
+/// A desk reaches the connections of its own server directly (<see cref="DeskPushGateway"/>).
 /// </summary>
 public interface IDeskObserver : IGrainObserver
 {
-    /// <summary>Push number <paramref name="seq"/> (from 1) of this desk to this connection; "P" as JSON text.</summary>
     [OneWay]
-    Task Deliver(int deskId, long seq, string action, string paramJson);
+    Task Deliver(DeskPushes pushes);
 }

@@ -41,7 +41,7 @@ internal sealed class GameHandlers : IRpcHandlerGroup
         }
 
         bool isFirst = Params.Bool(call.Param, "isFirst");
-        return await OnDeskAsync(call, desk => desk.Operate(call.AccountId, pos, type, isFirst)).ConfigureAwait(false);
+        return await OnDeskAsync(call, (pos, type, isFirst), static (desk, player, p) => desk.Operate(player, p.pos, p.type, p.isFirst)).ConfigureAwait(false);
     }
 
     // "pos" → success only
@@ -52,7 +52,7 @@ internal sealed class GameHandlers : IRpcHandlerGroup
             return RpcResult.Fail(NeedPos);
         }
 
-        return await OnDeskAsync(call, desk => desk.Boom(call.AccountId, pos)).ConfigureAwait(false);
+        return await OnDeskAsync(call, pos, static (desk, player, square) => desk.Boom(player, square)).ConfigureAwait(false);
     }
 
     // "pos" → success only
@@ -63,16 +63,17 @@ internal sealed class GameHandlers : IRpcHandlerGroup
             return RpcResult.Fail(NeedPos);
         }
 
-        return await OnDeskAsync(call, desk => desk.Relive(call.AccountId, pos)).ConfigureAwait(false);
+        return await OnDeskAsync(call, pos, static (desk, player, square) => desk.Relive(player, square)).ConfigureAwait(false);
     }
 
-    private async ValueTask<RpcResult> OnDeskAsync(RpcCall call, Func<IDeskGrain, Task<DeskReply>> action)
+    // The action is static and its values come separately, so that an operation makes no closure.
+    private async ValueTask<RpcResult> OnDeskAsync<T>(RpcCall call, T values, Func<IDeskGrain, long, T, Task<DeskReply>> action)
     {
         // The desk the session last sat down at answers most calls without asking the seat; the desk itself checks the
         // seat, and one that no longer has the player sends the call on to the desk the seat names.
-        if (DeskLink.Of(call.Session)?.DeskId is int known)
+        if (DeskLink.Of(call.Session)?.Desk(grains) is { } known)
         {
-            DeskReply reply = await action(grains.GetGrain<IDeskGrain>(known)).ConfigureAwait(false);
+            DeskReply reply = await action(known, call.AccountId, values).ConfigureAwait(false);
             if (reply.Error is not (DeskCore.NotSeated or DeskCore.NotOpen or DeskGrain.NoDesk))
             {
                 return DeskHandlers.Answer(reply);
@@ -84,6 +85,6 @@ internal sealed class GameHandlers : IRpcHandlerGroup
             return RpcResult.Fail(DeskHandlers.NotAtDesk);
         }
 
-        return DeskHandlers.Answer(await action(grains.GetGrain<IDeskGrain>(deskId)).ConfigureAwait(false));
+        return DeskHandlers.Answer(await action(grains.GetGrain<IDeskGrain>(deskId), call.AccountId, values).ConfigureAwait(false));
     }
 }

@@ -25,7 +25,8 @@ internal sealed partial class Connection
         {
             while (true)
             {
-                ValueWebSocketReceiveResult result = await socket.ReceiveAsync(chunk.AsMemory(), lifetime.Token).ConfigureAwait(false);
+                // No token: an abort ends the read as well, and a cancellable read costs a registration every message.
+                ValueWebSocketReceiveResult result = await socket.ReceiveAsync(chunk.AsMemory(), CancellationToken.None).ConfigureAwait(false);
                 Volatile.Write(ref lastReceive, Stopwatch.GetTimestamp());
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
@@ -80,9 +81,11 @@ internal sealed partial class Connection
                 {
                     Refuse(null, null, Admit() ? RpcErrors.Binary : RpcErrors.TooFast);
                 }
-                else
+                else if (OnText(Encoding.UTF8.GetString(message.WrittenSpan)) is { } call && !inbound.Writer.TryWrite(call))
                 {
-                    OnText(Encoding.UTF8.GetString(message.WrittenSpan));
+                    // The worker is behind: nothing more is read until it has caught up, so a client that sends
+                    // faster than it is served is slowed down instead of refused.
+                    await inbound.Writer.WriteAsync(call, lifetime.Token).ConfigureAwait(false);
                 }
 
                 message.ResetWrittenCount();
@@ -104,7 +107,8 @@ internal sealed partial class Connection
         Refuse(EnvelopePrefix.FindType(prefix), EnvelopePrefix.FindId(prefix), error);
     }
 
-    private void OnText(string text)
+    /// <summary>Answers or refuses what it can at once; a call for the worker is given back.</summary>
+    private RpcCall? OnText(string text)
     {
         JToken? token = null;
         try
@@ -122,21 +126,21 @@ internal sealed partial class Connection
         if (!Admit())
         {
             Refuse(type, id, RpcErrors.TooFast);
-            return;
+            return null;
         }
 
         if (envelope is null)
         {
             Log.Malformed(logger, Session.Id, token is null ? "not JSON" : "not an object");
             Refuse(null, null, token is null ? RpcErrors.NotJson : RpcErrors.NotObject);
-            return;
+            return null;
         }
 
         if (type is null)
         {
             Log.Malformed(logger, Session.Id, "no type");
             Refuse(null, id, RpcErrors.NoType);
-            return;
+            return null;
         }
 
         switch (type)
@@ -152,8 +156,7 @@ internal sealed partial class Connection
                 break;
             case RPCProtocol.Req:
             case RPCProtocol.Push:
-                OnCall(envelope, type == RPCProtocol.Push, id);
-                break;
+                return OnCall(envelope, type == RPCProtocol.Push, id);
             case RPCProtocol.Resp:
                 if (!Session.OnResponse(envelope))
                 {
@@ -164,23 +167,21 @@ internal sealed partial class Connection
 
             // A "Pong" needs nothing (this server sends no heartbeats of its own); other types are not part of the protocol.
         }
+
+        return null;
     }
 
-    private void OnCall(JObject envelope, bool isPush, int? id)
+    private RpcCall? OnCall(JObject envelope, bool isPush, int? id)
     {
         string? action = envelope[RPCProtocol.Action].GetString();
         if (id is not int number || !ActionName.IsAction(action))
         {
             Log.Malformed(logger, Session.Id, "bad call");
             Refuse(isPush ? RPCProtocol.Push : RPCProtocol.Req, id, RpcErrors.BadCall);
-            return;
+            return null;
         }
 
-        var call = new RpcCall(Session, number, action!, envelope[RPCProtocol.Param].OptObject(), isPush, lifetime.Token);
-        if (!inbound.Writer.TryWrite(call))
-        {
-            Refuse(isPush ? RPCProtocol.Push : RPCProtocol.Req, id, RpcErrors.Busy);
-        }
+        return new RpcCall(Session, number, action!, envelope[RPCProtocol.Param].OptObject(), isPush, lifetime.Token);
     }
 
     /// <summary>Takes a token from the bucket; a connection that keeps flooding after many refusals is closed.</summary>

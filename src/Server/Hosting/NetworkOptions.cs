@@ -29,8 +29,15 @@ public sealed class NetworkOptions
     /// <summary>A message so large that more than this is read past the cap ends the connection.</summary>
     public int MaxDrainBytes { get; set; } = 1024 * 1024;
 
-    /// <summary>Messages waiting to be written to one connection; a peer that lets more pile up is cut off.</summary>
+    /// <summary>
+    /// Messages waiting to be written to one connection before it counts as backed up: a peer that lets more pile up
+    /// while it takes nothing for <see cref="SendStallSeconds"/> is cut off (and one that lets sixteen times as many
+    /// pile up at all). A connection slows its own calls down long before, at a quarter of this.
+    /// </summary>
     public int SendQueueLimit { get; set; } = 256;
+
+    /// <summary>How long one send may wait for the peer to read while the queue is over its limit.</summary>
+    public double SendStallSeconds { get; set; } = 10;
 
     /// <summary>How long a request sent by the server waits for the client's answer.</summary>
     public double ServerRequestTimeoutSeconds { get; set; } = 10;

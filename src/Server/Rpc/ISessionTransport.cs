@@ -12,6 +12,9 @@ internal interface ISessionTransport
     /// <summary>Queues a message already written as text.</summary>
     bool TrySendText(string text);
 
+    /// <summary>Queues a push shared with other connections, under this connection's number.</summary>
+    bool TrySendPush(int id, PushMessage push);
+
     /// <summary>Sends what is queued, then closes with the status.</summary>
     void Close(WebSocketCloseStatus status, string description);
 }

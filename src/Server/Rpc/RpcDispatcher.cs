@@ -63,7 +63,7 @@ public sealed partial class RpcDispatcher
 
         try
         {
-            RpcResult result = call.IsPush || call.Session.AccountId is not long player
+            RpcResult result = call.IsPush || call.Session.AccountId is not long player || !RetriedRequests.RetriedActions.Contains(call.Action)
                 ? await method.Handler(call).ConfigureAwait(false)
                 : await retried.RunOnceAsync(player, call.Id, call.Action, call.Param, () => method.Handler(call).AsTask())
                     .ConfigureAwait(false);

@@ -9,7 +9,6 @@ public static class RpcErrors
     public const string BadCall = "Malformed request: \"ID\" must be an integer and \"A\" a Module.Method name";
     public const string Binary = "Binary messages are not supported; send JSON text";
     public const string TooFast = "Too many messages; slow down";
-    public const string Busy = "The server is busy with this connection's earlier requests";
     public const string NotLoggedIn = "Not logged in";
     public const string Killed = "This connection has been closed by the server";
     public const string Internal = "The server failed to handle the request";

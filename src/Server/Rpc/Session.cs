@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using Kestrel.Data.Json;
@@ -75,18 +74,13 @@ public sealed class Session
     /// Sends a call whose parameters the server wrote itself as JSON object text (or none), without reading and writing
     /// them again: a desk's pushes go to four connections each.
     /// </summary>
-    public bool PushJson(string action, string? paramJson)
-    {
-        if (!ActionName.IsAction(action))
-        {
-            throw new ArgumentException($"'{action}' is not an action", nameof(action));
-        }
+    public bool PushJson(string action, string? paramJson) => Push(new PushMessage(action, paramJson));
 
-        string id = NextId().ToString(CultureInfo.InvariantCulture);
-        string text = string.IsNullOrEmpty(paramJson)
-            ? string.Concat("{\"T\":\"Push\",\"ID\":", id, ",\"A\":\"", action, "\"}")
-            : string.Concat("{\"T\":\"Push\",\"ID\":", id, ",\"A\":\"", action, "\",\"P\":", paramJson, "}");
-        return transport.TrySendText(text);
+    /// <summary>Sends a push written once for several connections (a desk's mirrors go to four).</summary>
+    public bool Push(PushMessage push)
+    {
+        ArgumentNullException.ThrowIfNull(push);
+        return transport.TrySendPush(NextId(), push);
     }
 
     /// <summary>

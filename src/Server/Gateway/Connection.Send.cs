@@ -1,0 +1,139 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Net.WebSockets;
+
+namespace Server.Gateway;
+
+/// <summary>
+/// The connection's single writer. Whoever queues a message while nothing is being written writes it at once, on
+/// its own thread, with whatever else is queued behind it: the socket takes a message without waiting unless the
+/// peer falls behind, so a desk's pushes need no hand-over to another thread. A send that has to wait goes on
+/// asynchronously and keeps the writer's place until the queue is empty again.
+/// </summary>
+internal sealed partial class Connection
+{
+    private readonly TaskCompletionSource sendEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    // 1 while a thread writes to the socket; only that thread takes messages off the queue.
+    private int writing;
+
+    /// <summary>Writes what is queued, unless another thread is already at it.</summary>
+    private void Pump()
+    {
+        while (Interlocked.CompareExchange(ref writing, 1, 0) == 0)
+        {
+            if (!WriteQueued())
+            {
+                // A send waits for the peer, or the connection is closing: the writer's place is taken.
+                return;
+            }
+
+            Volatile.Write(ref writing, 0);
+
+            // A message queued by a thread that found the place taken, after the last look, is written now.
+            if (!outbound.Reader.TryPeek(out _))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>True when the queue is empty; false when a send or the close goes on without this thread.</summary>
+    private bool WriteQueued()
+    {
+        while (outbound.Reader.TryRead(out Outgoing item))
+        {
+            if (item.IsClose)
+            {
+                _ = CloseAsync(item);
+                return false;
+            }
+
+            byte[] buffer = item.Rent();
+            ValueTask pending;
+            try
+            {
+                int length = item.WriteTo(buffer);
+
+                // Without a token the socket takes its fast path; an abort ends a send that waits all the same.
+                pending = socket.SendAsync(buffer.AsMemory(0, length), WebSocketMessageType.Text, true, CancellationToken.None);
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+                Abort();
+                return false;
+            }
+
+            if (!pending.IsCompleted)
+            {
+                Volatile.Write(ref sendingSince, Stopwatch.GetTimestamp());
+                _ = FinishAsync(pending, buffer);
+                return false;
+            }
+
+            ArrayPool<byte>.Shared.Return(buffer);
+            if (!pending.IsCompletedSuccessfully)
+            {
+                Abort();
+                return false;
+            }
+
+            Sent();
+        }
+
+        return true;
+    }
+
+    /// <summary>A send that had to wait: once done, the rest of the queue follows from here.</summary>
+    private async Task FinishAsync(ValueTask pending, byte[] buffer)
+    {
+        try
+        {
+            await pending.ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        {
+            Abort();
+            return;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            Volatile.Write(ref sendingSince, 0);
+        }
+
+        Sent();
+        if (WriteQueued())
+        {
+            Volatile.Write(ref writing, 0);
+            if (outbound.Reader.TryPeek(out _))
+            {
+                Pump();
+            }
+        }
+    }
+
+    /// <summary>The close, after everything queued before it; the writer's place stays taken, since nothing follows.</summary>
+    private async Task CloseAsync(Outgoing close)
+    {
+        try
+        {
+            await CloseOutputAsync(close.CloseStatus, close.CloseDescription).ConfigureAwait(false);
+
+            // The peer answers the close; one that does not is cut off.
+            if (await Task.WhenAny(receiveEnded.Task, Task.Delay(CloseHandshake)).ConfigureAwait(false) != receiveEnded.Task)
+            {
+                Abort();
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        {
+            Abort();
+        }
+        finally
+        {
+            sendEnded.TrySetResult();
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Text;
+
+namespace Server.Rpc;
+
+/// <summary>
+/// A push written once for all the connections it goes to: its action, its "P" as JSON text, and the end of the
+/// message as UTF-8 (<c>,"A":"...","P":...}</c>), which each connection puts behind its own "T" and "ID".
+/// </summary>
+public sealed class PushMessage
+{
+    private byte[]? tail;
+
+    /// <param name="paramJson">The text of the "P" object, or none.</param>
+    public PushMessage(string action, string? paramJson)
+    {
+        if (!ActionName.IsAction(action))
+        {
+            throw new ArgumentException($"'{action}' is not an action", nameof(action));
+        }
+
+        Action = action;
+        ParamJson = string.IsNullOrEmpty(paramJson) ? null : paramJson;
+    }
+
+    public string Action { get; }
+
+    public string? ParamJson { get; }
+
+    /// <summary>Everything after the number; made on first use, by whichever connection comes first.</summary>
+    public ReadOnlySpan<byte> Tail => tail ??= MakeTail();
+
+    private byte[] MakeTail()
+    {
+        // Action names are letters, digits, '_' and '.': nothing in them needs escaping.
+        string text = ParamJson is null
+            ? string.Concat(",\"A\":\"", Action, "\"}")
+            : string.Concat(",\"A\":\"", Action, "\",\"P\":", ParamJson, "}");
+        return Encoding.UTF8.GetBytes(text);
+    }
+}
