@@ -91,6 +91,22 @@ public static class ScreenParts
         return MakeButton(go, image, onClick);
     }
 
+    /// <summary>
+    /// A progress bar that only shows (the player cannot drag it): the slider track of the "UI" atlas with its fill
+    /// <paramref name="inset"/> inside it.
+    /// </summary>
+    public static Slider ProgressBar(GameObject parent, string name, Vector2 size, Vector2 anchor, Vector2 offset, float inset)
+    {
+        GameObject bar = UIParts.Box(name, parent, size, anchor, offset);
+        UIParts.Image(bar, ScreenAtlas.Get(ScreenAtlas.UI, "slider_back"), Color.White, raycast: false);
+        GameObject fillArea = UIParts.Fill("Fill Area", bar, inset);
+        Image fill = UIParts.Image(UIParts.Fill("Fill", fillArea), ScreenAtlas.Get(ScreenAtlas.UI, "slider_fill"), Color.White, raycast: false);
+        Slider slider = bar.AddComponent<Slider>();
+        slider.FillImage = fill;
+        slider.Interactable = false;
+        return slider;
+    }
+
     /// <summary>A rounded card of the "UI" atlas's panel piece over the whole of <paramref name="go"/>, behind what is added after.</summary>
     public static Image Card(GameObject go, Color tint, string piece = "panel", bool raycast = true)
     {

@@ -135,6 +135,10 @@ public sealed partial class MineItem : Behaviour, IMineItem
 
     private void ShowParts(bool box, bool flag, bool num, bool mine)
     {
+        // on another participant's small board the cover hides the tile all but its hairline edge: not drawn
+        // twice, five boards fill far fewer pixels
+        if (Info is OnlineMineInfo)
+            imgBack.Enabled = !box;
         goBox.SetActive(box);
         goFlag.SetActive(flag);
         goNum.SetActive(num);

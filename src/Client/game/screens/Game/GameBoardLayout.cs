@@ -151,14 +151,7 @@ public static class GameBoardLayout
         loading.Transform.OffsetMax = area.Transform.OffsetMax;
         UIParts.Image(loading, ScreenAtlas.Get(ScreenAtlas.UI, "panel"), new Color(0.03f, 0.05f, 0.14f, 0.86f));
         ScreenParts.Label(loading, "Text", new Vector2(800, 100), new Vector2(0.5f, 0.5f), new Vector2(0, 90), 60, UIPalette.Text, LString.GameBoard_Effect_LoadingGame_Text);
-        GameObject bar = UIParts.Box("LoadingSlide", loading, new Vector2(640, 44), new Vector2(0.5f, 0.5f), new Vector2(0, -10));
-        UIParts.Image(bar, ScreenAtlas.Get(ScreenAtlas.UI, "slider_back"), Color.White, raycast: false);
-        GameObject fillArea = UIParts.Fill("Fill Area", bar, 4);
-        Image fill = UIParts.Image(UIParts.Fill("Fill", fillArea), ScreenAtlas.Get(ScreenAtlas.UI, "slider_fill"), Color.White, raycast: false);
-        Slider slider = bar.AddComponent<Slider>();
-        slider.FillImage = fill;
-        slider.Interactable = false;
-        board.loadingSlide = slider;
+        board.loadingSlide = ScreenParts.ProgressBar(loading, "LoadingSlide", new Vector2(640, 44), new Vector2(0.5f, 0.5f), new Vector2(0, -10), 4);
         board.txtLoading = ScreenParts.Label(loading, "Percent", new Vector2(300, 70), new Vector2(0.5f, 0.5f), new Vector2(0, -80), 44, UIPalette.Accent);
         board.goLoading = loading;
 

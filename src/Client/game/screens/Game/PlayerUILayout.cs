@@ -100,7 +100,7 @@ public static class PlayerUILayout
         panel.goWatch = Mark(marks, "GoWatch", "g_watch", new Vector2(96, 96), new Vector2(0.5f, 1), new Vector2(0, BoardCentreY));
 
         panel.txtName = ScreenParts.Label(Part("Names"), "TxtName", new Vector2(140, 44), topLeft, new Vector2(178, -36), 30, UIPalette.Text, alignment: TextAnchor.MiddleLeft);
-        panel.slider = Progress(Part("Bars"));
+        panel.slider = ScreenParts.ProgressBar(Part("Bars"), "Slider", new Vector2(140, 18), topLeft, new Vector2(178, -78), 3);
 
         GameObject clock = UIParts.Box("Clock", Part("Clocks"), new Vector2(200, 48), new Vector2(0.5f, 0), new Vector2(0, 32));
         ScreenParts.Picture(clock, "Icon", ScreenAtlas.Get(ScreenAtlas.Game, "g_clock"), new Vector2(40, 40), new Vector2(0, 0.5f), new Vector2(36, 0));
@@ -115,17 +115,5 @@ public static class PlayerUILayout
         Image image = ScreenParts.Picture(parent, name, ScreenAtlas.Get(ScreenAtlas.Game, sprite), size, anchor, offset);
         image.GameObject.SetActive(false);
         return image.GameObject;
-    }
-
-    private static Slider Progress(GameObject panel)
-    {
-        GameObject bar = UIParts.Box("Slider", panel, new Vector2(140, 18), new Vector2(0, 1), new Vector2(178, -78));
-        UIParts.Image(bar, ScreenAtlas.Get(ScreenAtlas.UI, "slider_back"), Color.White, raycast: false);
-        GameObject fillArea = UIParts.Fill("Fill Area", bar, 3);
-        Image fill = UIParts.Image(UIParts.Fill("Fill", fillArea), ScreenAtlas.Get(ScreenAtlas.UI, "slider_fill"), Color.White, raycast: false);
-        Slider slider = bar.AddComponent<Slider>();
-        slider.FillImage = fill;
-        slider.Interactable = false;
-        return slider;
     }
 }
