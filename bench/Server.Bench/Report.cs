@@ -175,7 +175,7 @@ internal static class Report
     {
         Func<PhaseResult, double>? of = value ?? (cell == Cell ? r => r.DeliveredPerSecond : null);
         string Text(PhaseResult? r) => r is null ? "-" : cell(r);
-        string Ratio(PhaseResult? a, PhaseResult? b) => a is null || b is null || of is null ? "-" : (of(a) / of(b)).ToString("0.00", CultureInfo.InvariantCulture) + "x";
+        string Ratio(PhaseResult? a, PhaseResult? b) => a is null || b is null || of is null || !(of(b) > 0) ? "-" : (of(a) / of(b)).ToString("0.00", CultureInfo.InvariantCulture) + "x";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-34} {Text(server),20} {Text(local),20} {Text(peer),20} {Ratio(server, peer),11} {Ratio(server, local),13} {Ratio(local, peer),10}"));
     }

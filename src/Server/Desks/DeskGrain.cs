@@ -203,7 +203,7 @@ internal sealed partial class DeskGrain : Grain, IDeskGrain, IDeskOutbox
         return Task.FromResult(nothingToLose || (links.TryGetValue(accountId, out Link? link) && link.Session == session));
     }
 
-    public async Task<DeskReply> Operate(long accountId, int square, int type, bool isFirst)
+    public async ValueTask<DeskReply> Operate(long accountId, int square, int type, bool isFirst)
     {
         if (core is null)
         {

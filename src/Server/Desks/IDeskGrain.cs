@@ -31,7 +31,8 @@ public interface IDeskGrain : IGrainWithIntegerKey
     /// <summary>The desk record when the player's game here is still going, as JSON text.</summary>
     Task<string?> Unfinished(long accountId);
 
-    Task<DeskReply> Operate(long accountId, int square, int type, bool isFirst);
+    /// <summary>The most common call of all; a value task, so that an answer made at once costs no task object.</summary>
+    ValueTask<DeskReply> Operate(long accountId, int square, int type, bool isFirst);
 
     Task<DeskReply> Boom(long accountId, int square);
 

@@ -53,7 +53,7 @@ internal sealed class GameHandlers : IRpcHandlerGroup
             return RpcResult.Fail(NeedPos);
         }
 
-        return await OnDeskAsync(call, pos, static (desk, player, square) => desk.Boom(player, square)).ConfigureAwait(false);
+        return await OnDeskAsync(call, pos, static (desk, player, square) => new ValueTask<DeskReply>(desk.Boom(player, square))).ConfigureAwait(false);
     }
 
     // "pos" → success only
@@ -64,11 +64,11 @@ internal sealed class GameHandlers : IRpcHandlerGroup
             return RpcResult.Fail(NeedPos);
         }
 
-        return await OnDeskAsync(call, pos, static (desk, player, square) => desk.Relive(player, square)).ConfigureAwait(false);
+        return await OnDeskAsync(call, pos, static (desk, player, square) => new ValueTask<DeskReply>(desk.Relive(player, square))).ConfigureAwait(false);
     }
 
     // The action is static and its values come separately, so that an operation makes no closure.
-    private async ValueTask<RpcResult> OnDeskAsync<T>(RpcCall call, T values, Func<IDeskGrain, long, T, Task<DeskReply>> action)
+    private async ValueTask<RpcResult> OnDeskAsync<T>(RpcCall call, T values, Func<IDeskGrain, long, T, ValueTask<DeskReply>> action)
     {
         // The desk the session last sat down at answers most calls without asking the seat; the desk itself checks the
         // seat, and one that no longer has the player sends the call on to the desk the seat names.
