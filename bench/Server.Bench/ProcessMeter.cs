@@ -9,7 +9,7 @@ internal readonly record struct ProcessMeter(TimeSpan Cpu, long Allocated, int G
     public static ProcessMeter Read()
     {
         using var self = Process.GetCurrentProcess();
-        return new ProcessMeter(self.TotalProcessorTime, GC.GetTotalAllocatedBytes(precise: true), GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalPauseDuration(), ThreadPool.ThreadCount, Stopwatch.GetTimestamp());
+        return new ProcessMeter(self.TotalProcessorTime, GC.GetTotalAllocatedBytes(precise: false), GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalPauseDuration(), ThreadPool.ThreadCount, Stopwatch.GetTimestamp());
     }
 
     /// <summary>The reading as one line, for a server program to answer with.</summary>

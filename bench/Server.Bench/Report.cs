@@ -49,13 +49,15 @@ internal static class Report
         }
 
         Console.WriteLine();
+        // The resident set of a process that ran other servers before does not shrink back: it tells only apart.
         Console.WriteLine(o.Separate
             ? "Memory of each connected, seated player (the server program's, after a full collection):"
-            : "Memory of each connected, seated player (this process's with the player's own socket, after a full collection):");
+            : "Memory of each connected, seated player (this process's managed heap with the player's own socket, after a full collection; --separate for the resident set):");
         foreach (SeatingMemory m in memories)
         {
+            string resident = o.Separate ? string.Create(CultureInfo.InvariantCulture, $", {m.WorkingSetPerPlayer / 1024,7:0.0} KiB resident") : string.Empty;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{m.Target,-12} {m.Players,5} players: {m.HeapPerPlayer / 1024,7:0.0} KiB managed heap, {m.WorkingSetPerPlayer / 1024,7:0.0} KiB resident"));
+                $"{m.Target,-12} {m.Players,5} players: {m.HeapPerPlayer / 1024,7:0.0} KiB managed heap{resident}"));
         }
 
         PhaseResult? serverHuman = HumanOf(results, Server);
@@ -85,7 +87,10 @@ internal static class Report
         SeatingMemory? localMemory = memories.FirstOrDefault(m => m.Target == Local);
         SeatingMemory? peerMemory = memories.FirstOrDefault(m => m.Target == Peer);
         MemoryLine("memory per player: heap KiB", serverMemory, localMemory, peerMemory, m => m.HeapPerPlayer);
-        MemoryLine("memory per player: resident KiB", serverMemory, localMemory, peerMemory, m => m.WorkingSetPerPlayer);
+        if (o.Separate)
+        {
+            MemoryLine("memory per player: resident KiB", serverMemory, localMemory, peerMemory, m => m.WorkingSetPerPlayer);
+        }
 
         PhaseResult? serverFigure = o.Saturation ? serverBest : serverHuman;
         PhaseResult? localFigure = o.Saturation ? localBest : localHuman;
