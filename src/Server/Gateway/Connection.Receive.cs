@@ -15,7 +15,9 @@ internal sealed partial class Connection
     private async Task ReceiveLoopAsync()
     {
         byte[] chunk = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
-        var message = new ArrayBufferWriter<byte>(ReceiveChunk);
+
+        // Only for a message that comes in several pieces; the game's messages fit one read.
+        ArrayBufferWriter<byte>? message = null;
         byte[] prefix = new byte[EnvelopePrefix.Length];
         int prefixLength = 0;
         bool tooLarge = false;
@@ -41,9 +43,13 @@ internal sealed partial class Connection
                 }
 
                 size += part.Length;
+                bool whole = result.EndOfMessage && size == part.Length;
                 if (!tooLarge && size <= options.MaxMessageBytes)
                 {
-                    message.Write(part);
+                    if (!whole)
+                    {
+                        (message ??= new ArrayBufferWriter<byte>(ReceiveChunk)).Write(part);
+                    }
                 }
                 else
                 {
@@ -51,9 +57,10 @@ internal sealed partial class Connection
                     {
                         // Only the start is kept, for the number of the request to refuse.
                         tooLarge = true;
-                        prefixLength = Math.Min(prefix.Length, message.WrittenCount);
-                        message.WrittenSpan[..prefixLength].CopyTo(prefix);
-                        message.ResetWrittenCount();
+                        ReadOnlySpan<byte> before = message is null ? default : message.WrittenSpan;
+                        prefixLength = Math.Min(prefix.Length, before.Length);
+                        before[..prefixLength].CopyTo(prefix);
+                        message?.ResetWrittenCount();
                     }
 
                     int more = Math.Min(prefix.Length - prefixLength, part.Length);
@@ -81,12 +88,12 @@ internal sealed partial class Connection
                 {
                     Refuse(null, null, Admit() ? RpcErrors.Binary : RpcErrors.TooFast);
                 }
-                else if (OnText(Encoding.UTF8.GetString(message.WrittenSpan)) is { } call)
+                else if (OnText(Encoding.UTF8.GetString(whole ? part : message!.WrittenSpan)) is { } call)
                 {
                     await TakeAsync(call).ConfigureAwait(false);
                 }
 
-                message.ResetWrittenCount();
+                message?.ResetWrittenCount();
                 prefixLength = 0;
                 tooLarge = false;
                 size = 0;

@@ -149,6 +149,18 @@ public sealed class EnvelopeTests
         await AssertStillServedAsync(raw);
     }
 
+    [Theory]
+    [InlineData(new int[] { 10 })]
+    [InlineData(new int[] { 1, 2, 3, 15 })]
+    public async Task A_message_in_several_frames_is_read_whole_and_the_next_one_on_its_own(int[] cuts)
+    {
+        await using RawClient raw = await RawClient.ConnectAsync(server.Url);
+        await raw.SendTextInFramesAsync("{\"T\":\"Ping\",\"P\":5}", cuts);
+
+        Assert.Equal(5, (await raw.ReceiveAsync())["P"].AsInt());
+        await AssertStillServedAsync(raw);
+    }
+
     [Fact]
     public async Task A_message_far_over_the_cap_ends_the_connection()
     {

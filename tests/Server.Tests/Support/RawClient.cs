@@ -41,6 +41,18 @@ internal sealed class RawClient : IAsyncDisposable
         await socket.SendAsync(bytes, type, true, timeout.Token);
     }
 
+    /// <summary>One text message in several frames, cut at the given character positions.</summary>
+    public async Task SendTextInFramesAsync(string text, params int[] cuts)
+    {
+        using var timeout = new CancellationTokenSource(Limit);
+        int from = 0;
+        foreach (int cut in cuts.Append(text.Length))
+        {
+            await socket.SendAsync(Encoding.UTF8.GetBytes(text[from..cut]), WebSocketMessageType.Text, cut == text.Length, timeout.Token);
+            from = cut;
+        }
+    }
+
     /// <summary>The next message as an object; fails when the server closes instead.</summary>
     public async Task<JObject> ReceiveAsync()
     {
