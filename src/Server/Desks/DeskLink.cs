@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kestrel.Data.Json;
 using Server.Rpc;
 
@@ -13,8 +14,11 @@ internal sealed class DeskLink
 {
     private const string Key = "desk.link";
 
-    // A push missing behind this many later ones is given up, so one lost message cannot stall the rest.
-    private const int MaxOutOfOrder = 64;
+    // A push missing this long, or behind this many later ones, is given up, so that one lost message cannot stall
+    // the rest. Pushes from another server come in batches that a busy cluster delivers out of order by thousands
+    // of pushes and by seconds; only a message that is really lost (its server went down) waits that long.
+    private const int MaxOutOfOrder = 16_384;
+    private static readonly long GapWait = 5 * Stopwatch.Frequency;
 
     private static readonly TimeSpan CatchUpLimit = TimeSpan.FromSeconds(2);
 
@@ -105,20 +109,32 @@ internal sealed class DeskLink
 
             if (seq >= stream.Next)
             {
+                if (stream.Waiting.Count == 0)
+                {
+                    stream.GapSince = Stopwatch.GetTimestamp();
+                }
+
                 stream.Waiting[seq] = push;
             }
 
-            if (stream.Waiting.Count > MaxOutOfOrder)
+            if (stream.Waiting.Count > MaxOutOfOrder || (stream.Waiting.Count > 0 && Stopwatch.GetTimestamp() - stream.GapSince > GapWait))
             {
                 stream.Next = stream.Waiting.Keys[0];
             }
 
+            long first = stream.Next;
             while (stream.Waiting.Count > 0 && stream.Waiting.Keys[0] == stream.Next)
             {
                 PushMessage next = stream.Waiting.Values[0];
                 stream.Waiting.RemoveAt(0);
                 Pass(new Held(deskId, stream.Next, next));
                 stream.Next++;
+            }
+
+            if (stream.Next != first)
+            {
+                // A gap still open behind the ones passed counts from now.
+                stream.GapSince = Stopwatch.GetTimestamp();
             }
 
             stream.Wake();
@@ -250,6 +266,9 @@ internal sealed class DeskLink
         public long Next { get; set; } = 1;
 
         public SortedList<long, PushMessage> Waiting { get; } = [];
+
+        /// <summary>When the pushes waiting for the next one began to wait.</summary>
+        public long GapSince { get; set; }
 
         public Task WhenPassed(long seq)
         {
