@@ -13,8 +13,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
-    private static readonly RlColor letterbox = new(5, 7, 13, 255);
-
     private readonly RaylibHostOptions options;
     private readonly DrawList drawList = new();
     private readonly DrawListRenderer renderer = new();
@@ -232,8 +230,7 @@ public sealed class RaylibHost
 
             renderer.Prepare(drawList);
             Rl.BeginDrawing();
-            Rl.ClearBackground(letterbox);
-            LetterboxFill.Draw(drawList);
+            Rl.ClearBackground(DrawListRenderer.Letterbox);
             renderer.Draw(drawList);
             Rlgl.DrawRenderBatchActive();
             Frames++;
