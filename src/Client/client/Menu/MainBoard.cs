@@ -138,9 +138,6 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         }
     }
 
-    /// <summary>An entry whose screen is not in the game yet.</summary>
-    public void OnNotOpenClick() => NotOpenTip.Show();
-
     protected override void Update()
     {
         if (txtADTime != null)
