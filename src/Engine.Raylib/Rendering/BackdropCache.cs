@@ -6,26 +6,31 @@ namespace Engine.Raylib;
 /// <summary>
 /// The beginning of the frame that stays the same from frame to frame (the backdrop and what lies still on it:
 /// panels, titles, a board between moves), kept in a window-sized texture that each frame is copied from instead of
-/// drawing it again. The kept part ends before the first command that differs from the frame before. It grows only
-/// once the commands past it have stayed the same for <see cref="SettleFrames"/> frames, so that a part that changes
-/// every second or so (a clock) stays out; a change inside it, other window fills or another window size make it
-/// again, up to the change.
+/// drawing it again. The kept part ends before the first command that differs from the frame before. It grows once
+/// the commands past it have stayed the same for a few frames; a change inside it, other window fills or another
+/// window size make it again, up to the change. Each change inside it doubles the frames it waits before growing, so
+/// that a part that changes now and then (a clock's seconds) soon stays out rather than making it again each time;
+/// a frame with nothing in common with the last (another screen) starts again from a few.
 /// </summary>
 internal sealed partial class BackdropCache
 {
-    /// <summary>Frames a command must stay the same before the kept part grows over it: two seconds at 60 Hz.</summary>
-    public const int SettleFrames = 120;
+    /// <summary>Frames a command must stay the same before the kept part grows over it, at first.</summary>
+    public const int FirstSettleFrames = 8;
+
+    /// <summary>The most frames the kept part waits before it grows: about four seconds at 60 Hz.</summary>
+    public const int MostSettleFrames = 256;
 
     private const uint ReadFramebuffer = 0x8CA8; // GL_READ_FRAMEBUFFER
     private const uint DrawFramebuffer = 0x8CA9; // GL_DRAW_FRAMEBUFFER
     private const int ColorBufferBit = 0x4000; // GL_COLOR_BUFFER_BIT
 
     // where each of the last frames first differed from the one before it
-    private readonly int[] firstChanges = new int[SettleFrames];
+    private readonly int[] firstChanges = new int[MostSettleFrames];
     private readonly List<WindowFill> previousFills = [];
     private DrawCommand[] previous = new DrawCommand[1024];
     private int previousCount;
     private int ring;
+    private int settleFrames = FirstSettleFrames;
     private (int W, int H) keptSize;
     private RenderTexture2D target;
 
@@ -49,7 +54,11 @@ internal sealed partial class BackdropCache
         int first = SameFills(list) ? CommonPrefix(commands) : 0;
         Remember(list);
         firstChanges[ring] = first;
-        ring = (ring + 1) % SettleFrames;
+        ring = (ring + 1) % MostSettleFrames;
+        if (first == 0)
+            settleFrames = FirstSettleFrames;
+        else if (first < Count)
+            settleFrames = Math.Min(settleFrames * 2, MostSettleFrames);
 
         (int W, int H) size = ((int)Screen.WindowSize.X, (int)Screen.WindowSize.Y);
         if (first < Count || size != keptSize)
@@ -61,8 +70,8 @@ internal sealed partial class BackdropCache
         }
 
         int settled = first;
-        foreach (int f in firstChanges)
-            settled = Math.Min(settled, f);
+        for (int k = 1; k <= settleFrames; k++)
+            settled = Math.Min(settled, firstChanges[(ring - k + MostSettleFrames) % MostSettleFrames]);
         // a copy of the whole window costs about as much as drawing a picture that covers half of it
         if (Count == 0 && settled > 0 && !CoversHalf(commands[..settled]))
             return 0;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib;
@@ -8,7 +9,8 @@ namespace Desktop.Tests.Rendering;
 
 /// <summary>
 /// The kept beginning of the frame in a real window: a frame started from it has the very pixels of the same frame
-/// drawn whole, also right after something inside it changed, the bars' fill changed or the window was resized.
+/// drawn whole, also right after something inside it changed, the bars' fill changed or the window was resized; and a
+/// clock that ticks every second is not kept for long, so that it does not make the kept part again every second.
 /// </summary>
 public sealed class BackdropCacheTests
 {
@@ -17,22 +19,17 @@ public sealed class BackdropCacheTests
     [DisplayFact]
     public void FramesFromTheKeptBackdropAreTheFramesDrawnWhole()
     {
-        SpriteAtlas backgrounds = Atlas("Backgrounds"), game = Atlas("Game"), ui = Atlas("UI");
-        var scene = new Scene(backgrounds.GetSprite("bg_game")!, ui.GetSprite("white")!, game.GetSprite("g_box")!, new FontAsset(fontBytes));
+        var scene = Scene.Load();
         var list = new DrawList();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // wider than the screen's shape, so that the bars are filled from the backdrop too
-        Raylib.InitWindow(600, 960, "backdrop test");
+        OpenWindow();
         try
         {
-            Screen.SetWindowSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             var kept = new DrawListRenderer();
             var whole = new DrawListRenderer();
             whole.Backdrop.Enabled = false;
 
             Settle(kept, list, scene);
-            Assert.Equal(scene.Clock, kept.Backdrop.Count);
+            Assert.Equal(Scene.Hundredths, kept.Backdrop.Count);
             AssertSameFrame(kept, whole, list, scene, "a settled frame");
 
             (string What, Action<Scene> Change)[] changes =
@@ -58,10 +55,38 @@ public sealed class BackdropCacheTests
         }
     }
 
+    [DisplayFact]
+    public void AClockTickingEverySecondSoonStaysOutOfTheKeptPart()
+    {
+        var scene = Scene.Load();
+        scene.FramesPerSecond = 60;
+        var list = new DrawList();
+        OpenWindow();
+        try
+        {
+            var kept = new DrawListRenderer();
+            int makes = 0;
+            for (int second = 0; second < 10; second++)
+            {
+                if (second == 5)
+                    makes = kept.Backdrop.Makes;
+                for (int i = 0; i < scene.FramesPerSecond; i++)
+                    Frame(kept, list, scene, read: false);
+            }
+
+            Assert.Equal(Scene.Seconds, kept.Backdrop.Count);
+            Assert.Equal(makes, kept.Backdrop.Makes);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>Frames until the kept part has grown as far as it will.</summary>
     private static void Settle(DrawListRenderer renderer, DrawList list, Scene scene)
     {
-        for (int i = 0; i <= BackdropCache.SettleFrames; i++)
+        for (int i = 0; i <= BackdropCache.MostSettleFrames; i++)
             Frame(renderer, list, scene, read: false);
     }
 
@@ -125,6 +150,15 @@ public sealed class BackdropCacheTests
         Raylib.EndDrawing();
     }
 
+    private static void OpenWindow()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // wider than the screen's shape, so that the bars are filled from the backdrop too
+        Raylib.InitWindow(600, 960, "backdrop test");
+        Screen.SetWindowSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
     private static SpriteAtlas Atlas(string name)
     {
         string folder = Path.Combine(AppContext.BaseDirectory, "assets", "Atlases");
@@ -133,10 +167,13 @@ public sealed class BackdropCacheTests
 
     /// <summary>
     /// A screen as the game draws one, in logical units (y up): the backdrop, a half-clear panel, a picture and a title
-    /// that lie still, then a clock that changes every frame and so is never kept.
+    /// that lie still, then a clock's seconds and its hundredths, which change every frame and so are never kept.
     /// </summary>
     private sealed class Scene(Sprite backdrop, Sprite white, Sprite picture, FontAsset font)
     {
+        /// <summary>The clock's places in the list: all before them lies still.</summary>
+        public const int Seconds = 4, Hundredths = 5;
+
         public EColor Panel { get; set; } = new(0.09f, 0.13f, 0.33f, 0.55f);
 
         public string Title { get; set; } = "Master · 18 × 27";
@@ -145,8 +182,14 @@ public sealed class BackdropCacheTests
 
         public int Tick { get; set; }
 
-        /// <summary>The clock's place in the list: all before it lies still.</summary>
-        public int Clock => 4;
+        /// <summary>Frames in a second of the clock; 0: its seconds stand still.</summary>
+        public int FramesPerSecond { get; set; }
+
+        public static Scene Load()
+        {
+            SpriteAtlas backgrounds = Atlas("Backgrounds"), game = Atlas("Game"), ui = Atlas("UI");
+            return new Scene(backgrounds.GetSprite("bg_game")!, ui.GetSprite("white")!, game.GetSprite("g_box")!, new FontAsset(fontBytes));
+        }
 
         public void Build(DrawList list)
         {
@@ -156,7 +199,9 @@ public sealed class BackdropCacheTests
             Quad(list, white, new RectF(30, 1500, 1020, 230), Panel);
             Quad(list, picture, new RectF(71.5f, 1569.25f, 92, 92), EColor.White);
             list.AddText(Title, font, 60, new Vector2(347.36f, 1839.31f), new EColor(0.73f, 0.76f, 0.88f), null);
-            list.AddText((Tick++ % 100).ToString("00", System.Globalization.CultureInfo.InvariantCulture), font, 60, new Vector2(972, 1630), EColor.White, null);
+            int seconds = FramesPerSecond > 0 ? Tick / FramesPerSecond : 0;
+            list.AddText(seconds.ToString("00", CultureInfo.InvariantCulture), font, 60, new Vector2(898, 1656), EColor.White, null);
+            list.AddText((Tick++ % 100).ToString("00", CultureInfo.InvariantCulture), font, 60, new Vector2(972, 1630), EColor.White, null);
             Quad(list, picture, new RectF(156.67f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, (Tick % 10) / 10f), clip: new RectF(16, 330, 1048, 1150));
         }
 
