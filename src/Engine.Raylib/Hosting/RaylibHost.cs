@@ -98,6 +98,7 @@ public sealed class RaylibHost
         Screen.SetWindowSize(new(width, height));
         Moments.Reached += OnMoment;
         Task<IAudioBackend> starting = Task.Run(() => StartWithoutWindow(whileOpening));
+        GlfwEventTap.BeginFind();
         bool opened;
         using (probe)
             Rl.InitWindow(width, height, options.Title);
