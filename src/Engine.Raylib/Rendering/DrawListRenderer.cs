@@ -23,6 +23,9 @@ public sealed class DrawListRenderer
     private readonly DrawCallCounter calls = new();
     private readonly List<(int X, int Y, int W, int H)> scissors = [];
     private readonly BackdropCache backdrop = new();
+    private readonly List<(int From, int To)> spans = [];
+    private readonly Func<int, RectF?> boundsOf;
+    private DrawList? settling;
     private int makingCalls;
     private float scale;
     private Vector2 offset;
@@ -33,7 +36,9 @@ public sealed class DrawListRenderer
     /// <summary>GPU draw calls of the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>The kept beginning of the frame.</summary>
+    public DrawListRenderer() => boundsOf = i => Bounds(in settling!.Commands[i]);
+
+    /// <summary>The kept part of the frame.</summary>
     internal BackdropCache Backdrop => backdrop;
 
     /// <summary>The reference area inside the window, in window pixels: x, y from the top-left, width, height.</summary>
@@ -88,50 +93,90 @@ public sealed class DrawListRenderer
             backdrop.Draw();
         else
             LetterboxFill.Draw(list);
-        LastCommandCount = list.Count - from;
-        LastDrawCalls = makingCalls + (from > 0 ? 1 : 0) + DrawRange(list, from, list.Count);
+
+        // the kept part's holes go over the copy: nothing kept after them overlaps them
+        spans.Clear();
+        foreach (int hole in backdrop.Holes)
+            spans.Add((hole, hole + 1));
+        spans.Add((from, list.Count));
+        LastCommandCount = list.Count - from + backdrop.Holes.Count;
+        LastDrawCalls = makingCalls + (from > 0 ? 1 : 0) + DrawSpans(list, spans);
     }
 
-    /// <summary>Draws the commands from <paramref name="from"/> up to <paramref name="to"/>; returns the draw calls it took.</summary>
-    private int DrawRange(DrawList list, int from, int to)
+    /// <summary>Draws the commands of the spans (from, up to), one span after the other; returns the draw calls it took.</summary>
+    private int DrawSpans(DrawList list, List<(int From, int To)> drawn)
     {
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         batcher.Clear();
         scissors.Clear();
         scissors.Add(default); // index 0: no scissor
         (int X, int Y, int W, int H) viewport = Viewport();
-        for (int i = from; i < to; i++)
+        foreach ((int from, int to) in drawn)
         {
-            ref readonly DrawCommand c = ref commands[i];
-            (int X, int Y, int W, int H) clip = c.Clip is { } r ? Intersect(viewport, ToWindow(r)) : viewport;
-            if (clip.W <= 0 || clip.H <= 0)
-                continue;
-            var clipRect = new RectF(clip.X, clip.Y, clip.W, clip.H);
-            if (c.Kind == DrawKind.Quad)
-                AddQuad(in c, clipRect, i + 1 < to ? commands[i + 1].Texture : null);
-            else if (c.Text is { Length: > 0 })
-                AddText(in c, clipRect);
+            for (int i = from; i < to; i++)
+            {
+                ref readonly DrawCommand c = ref commands[i];
+                (int X, int Y, int W, int H) clip = c.Clip is { } r ? Intersect(viewport, ToWindow(r)) : viewport;
+                if (clip.W <= 0 || clip.H <= 0)
+                    continue;
+                var clipRect = new RectF(clip.X, clip.Y, clip.W, clip.H);
+                if (c.Kind == DrawKind.Quad)
+                    AddQuad(in c, clipRect, i + 1 < to ? commands[i + 1].Texture : null);
+                else if (c.Text is { Length: > 0 })
+                    AddText(in c, clipRect);
+            }
         }
 
         Emit();
         return calls.Count;
     }
 
+    /// <summary>
+    /// The window pixels a command may touch, a pixel wider on each side than its quads; empty for one that draws
+    /// nothing.
+    /// </summary>
+    private RectF? Bounds(in DrawCommand c)
+    {
+        (int X, int Y, int W, int H) clip = c.Clip is { } r ? Intersect(Viewport(), ToWindow(r)) : Viewport();
+        if (clip.W <= 0 || clip.H <= 0)
+            return default(RectF);
+        RectF drawn;
+        if (c.Kind == DrawKind.Quad)
+        {
+            drawn = RectF.Bounds([Map(c.P0), Map(c.P1), Map(c.P2), Map(c.P3)]);
+        }
+        else if (c.Text is { Length: > 0 } && TextBounds(in c) is { } text)
+        {
+            drawn = text;
+        }
+        else
+        {
+            return default(RectF);
+        }
+
+        drawn = new RectF(drawn.X - 1, drawn.Y - 1, drawn.Width + 2, drawn.Height + 2);
+        RectF clipped = drawn.Intersect(new RectF(clip.X, clip.Y, clip.W, clip.H));
+        return clipped.IsEmpty ? default : clipped;
+    }
+
     /// <summary>Brings the kept beginning of the frame up to date, drawing into it what joins it.</summary>
     private void PrepareBackdrop(DrawList list)
     {
         makingCalls = 0;
-        int keep = backdrop.Settle(list);
+        settling = list;
+        int keep = backdrop.Settle(list, boundsOf, out IReadOnlyList<int> plan);
+        settling = null;
         if (keep <= backdrop.Count)
             return;
         backdrop.Extend(
             keep,
+            plan,
             drawStart: () =>
             {
                 Rl.ClearBackground(Letterbox);
                 LetterboxFill.Draw(list);
             },
-            draw: (from, to) => makingCalls += DrawRange(list, from, to));
+            draw: kept => makingCalls += DrawSpans(list, kept));
     }
 
     private void Follow()
@@ -196,6 +241,43 @@ public sealed class DrawListRenderer
         }
 
         Add(ref q, clip);
+    }
+
+    /// <summary>Where the glyphs of a text run lie in the window, as <see cref="AddText"/> places them; none for no glyph.</summary>
+    private RectF? TextBounds(in DrawCommand c)
+    {
+        FontFace? face = FontFace.Of(c.Font);
+        if (face?.Atlas is not { } atlas || face.Metrics is not { } m)
+            return null;
+        float unit = c.FontSize * scale / m.UnitsPerEm;
+        float f = unit / atlas.BaseUnitPixels;
+        Vector2 topLeft = Map(c.P0);
+        float baseline = MathF.Round(topLeft.Y + (((m.LineGap / 2f) + m.Ascent) * unit));
+        float pen = topLeft.X;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        string text = c.Text!;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+
+            if (atlas.TryGet(cp, out GlyphAtlas.Glyph g))
+            {
+                float gx = pen + (g.Left * f), gy = baseline + (g.Top * f);
+                x0 = MathF.Min(x0, gx);
+                y0 = MathF.Min(y0, gy);
+                x1 = MathF.Max(x1, gx + (g.Source.Width * f));
+                y1 = MathF.Max(y1, gy + (g.Source.Height * f));
+            }
+
+            pen += m.Advance(cp) * unit;
+        }
+
+        return x1 < x0 ? null : new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
     private void AddText(in DrawCommand c, RectF clip)

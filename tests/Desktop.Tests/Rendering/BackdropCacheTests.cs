@@ -9,8 +9,8 @@ namespace Desktop.Tests.Rendering;
 
 /// <summary>
 /// The kept beginning of the frame in a real window: a frame started from it has the very pixels of the same frame
-/// drawn whole, also right after something inside it changed, the bars' fill changed or the window was resized; and a
-/// clock that ticks every second is not kept for long, so that it does not make the kept part again every second.
+/// drawn whole, also right after something inside it changed, the bars' fill changed or the window was resized, and
+/// with a clock left out of it and drawn over it; a clock that ticks every second does not make it again every second.
 /// </summary>
 public sealed class BackdropCacheTests
 {
@@ -29,7 +29,9 @@ public sealed class BackdropCacheTests
             whole.Backdrop.Enabled = false;
 
             Settle(kept, list, scene);
-            Assert.Equal(Scene.Hundredths, kept.Backdrop.Count);
+            // the hundredths are left out, and the cell after them is kept: it lies clear of them
+            Assert.Equal(Scene.Fading, kept.Backdrop.Count);
+            Assert.Equal([Scene.Hundredths], kept.Backdrop.Holes);
             AssertSameFrame(kept, whole, list, scene, "a settled frame");
 
             (string What, Action<Scene> Change)[] changes =
@@ -37,6 +39,7 @@ public sealed class BackdropCacheTests
                 ("a panel inside the kept part changed colour", s => s.Panel = new EColor(0.8f, 0.1f, 0.1f, 0.6f)),
                 ("a title inside the kept part changed its text", s => s.Title = "Master"),
                 ("the bars' fill changed colour", s => s.Bars = new EColor(0.5f, 0.5f, 0.5f)),
+                ("the hundredths moved over the cell kept after them", s => s.HundredthsAt = new Vector2(150, 1490)),
                 ("the window was resized", _ => Resize(700, 900)),
             ];
             foreach ((string what, Action<Scene> change) in changes)
@@ -48,6 +51,15 @@ public sealed class BackdropCacheTests
                 AssertSameFrame(kept, whole, list, scene, what);
                 Assert.True(kept.Backdrop.Makes > makes || kept.Backdrop.Count == 0, $"the kept part was not made again: {what}");
             }
+
+            // drawn over the hundredths, the cell may not go into the texture under them
+            scene.HundredthsAt = Scene.Clock;
+            scene.CellOverClock = true;
+            AssertSameFrame(kept, whole, list, scene, "the cell moved over the clock");
+            Settle(kept, list, scene);
+            AssertSameFrame(kept, whole, list, scene, "a settled frame with the cell over the clock");
+            Assert.Equal(Scene.Hundredths, kept.Backdrop.Count);
+            Assert.Empty(kept.Backdrop.Holes);
         }
         finally
         {
@@ -74,7 +86,8 @@ public sealed class BackdropCacheTests
                     Frame(kept, list, scene, read: false);
             }
 
-            Assert.Equal(Scene.Seconds, kept.Backdrop.Count);
+            Assert.Equal(Scene.Fading, kept.Backdrop.Count);
+            Assert.Equal([Scene.Seconds, Scene.Hundredths], kept.Backdrop.Holes);
             Assert.Equal(makes, kept.Backdrop.Makes);
         }
         finally
@@ -167,18 +180,25 @@ public sealed class BackdropCacheTests
 
     /// <summary>
     /// A screen as the game draws one, in logical units (y up): the backdrop, a half-clear panel, a picture and a title
-    /// that lie still, then a clock's seconds and its hundredths, which change every frame and so are never kept.
+    /// that lie still, a clock's seconds and its hundredths, which change every frame, a board's cell that lies still
+    /// below them (or over the hundredths), and last a picture that fades in and out.
     /// </summary>
     private sealed class Scene(Sprite backdrop, Sprite white, Sprite picture, FontAsset font)
     {
-        /// <summary>The clock's places in the list: all before them lies still.</summary>
-        public const int Seconds = 4, Hundredths = 5;
+        /// <summary>Places in the list.</summary>
+        public const int Seconds = 4, Hundredths = 5, Cell = 6, Fading = 7;
 
         public EColor Panel { get; set; } = new(0.09f, 0.13f, 0.33f, 0.55f);
 
         public string Title { get; set; } = "Master · 18 × 27";
 
         public EColor Bars { get; set; } = new(0.6f, 0.6f, 0.8f);
+
+        public static readonly Vector2 Clock = new(972, 1630);
+
+        public bool CellOverClock { get; set; }
+
+        public Vector2 HundredthsAt { get; set; } = Clock;
 
         public int Tick { get; set; }
 
@@ -201,8 +221,9 @@ public sealed class BackdropCacheTests
             list.AddText(Title, font, 60, new Vector2(347.36f, 1839.31f), new EColor(0.73f, 0.76f, 0.88f), null);
             int seconds = FramesPerSecond > 0 ? Tick / FramesPerSecond : 0;
             list.AddText(seconds.ToString("00", CultureInfo.InvariantCulture), font, 60, new Vector2(898, 1656), EColor.White, null);
-            list.AddText((Tick++ % 100).ToString("00", CultureInfo.InvariantCulture), font, 60, new Vector2(972, 1630), EColor.White, null);
-            Quad(list, picture, new RectF(156.67f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, (Tick % 10) / 10f), clip: new RectF(16, 330, 1048, 1150));
+            list.AddText((Tick++ % 100).ToString("00", CultureInfo.InvariantCulture), font, 60, HundredthsAt, EColor.White, null);
+            Quad(list, picture, CellOverClock ? new RectF(960, 1590, 60, 60) : new RectF(156.67f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, 0.8f));
+            Quad(list, picture, new RectF(199.26f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, (Tick % 10) / 10f), clip: new RectF(16, 330, 1048, 1150));
         }
 
         private static Vector4 Source(Sprite s) => new(s.Rect.X, s.Rect.Y, s.Rect.X + s.Rect.Width, s.Rect.Y + s.Rect.Height);
