@@ -39,13 +39,6 @@ for (int i = 0; i < frames + 60; i++)
     double l = sw.Elapsed.TotalMilliseconds;
 
     sw.Restart();
-    if (Environment.GetEnvironmentVariable("BENCH_SPLIT") == "1" && i == frames)
-    {
-        var t = Stopwatch.StartNew();
-        for (int r = 0; r < 50; r++) UIRenderer.DrawOrder();
-        Console.WriteLine($"collect only {t.Elapsed.TotalMilliseconds / 50:0.000} ms");
-    }
-    sw.Restart();
     UIRenderer.Build(list);
     double d = sw.Elapsed.TotalMilliseconds;
     if (i >= 60)

@@ -23,18 +23,7 @@ internal static class HalfPlayed
                 break;
             if (type == OperateType.Sweep && item.Info.IsMinde)
                 type = OperateType.Flag;
-            switch (type)
-            {
-                case OperateType.Sweep:
-                    item.OnSweep();
-                    break;
-                case OperateType.Flag:
-                    item.OnFlag();
-                    break;
-                case OperateType.Num:
-                    item.OnNum();
-                    break;
-            }
+            item.Operate(type);
 
             last = type;
         }

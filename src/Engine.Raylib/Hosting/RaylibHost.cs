@@ -13,8 +13,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
-    private static readonly RlColor letterbox = new(5, 7, 13, 255);
-
     private readonly RaylibHostOptions options;
     private readonly DrawList drawList = new();
     private readonly DrawListRenderer renderer = new();
@@ -100,6 +98,7 @@ public sealed class RaylibHost
         Screen.SetWindowSize(new(width, height));
         Moments.Reached += OnMoment;
         Task<IAudioBackend> starting = Task.Run(() => StartWithoutWindow(whileOpening));
+        GlfwEventTap.BeginFind();
         bool opened;
         using (probe)
             Rl.InitWindow(width, height, options.Title);
@@ -232,8 +231,7 @@ public sealed class RaylibHost
 
             renderer.Prepare(drawList);
             Rl.BeginDrawing();
-            Rl.ClearBackground(letterbox);
-            LetterboxFill.Draw(drawList);
+            Rl.ClearBackground(DrawListRenderer.Letterbox);
             renderer.Draw(drawList);
             Rlgl.DrawRenderBatchActive();
             Frames++;

@@ -33,51 +33,35 @@ internal static unsafe class GlfwEventTap
     private static readonly List<Edge> edges = [];
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> nextButton;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> nextKey;
+    private static Task<Functions>? finding;
+
+    /// <summary>
+    /// Starts looking the window library's functions up on a worker thread (reading the library file's symbol table
+    /// takes a few milliseconds), so that <see cref="TryInstall"/> finds them ready. Any time after the drawing
+    /// library is loaded; the window need not be open.
+    /// </summary>
+    public static void BeginFind() => finding ??= Task.Run(Find);
 
     /// <summary>Installs the tap on the current window; false, with the reason, when it cannot be had here.</summary>
     public static bool TryInstall(out string reason)
     {
         edges.Clear();
-        if (!OperatingSystem.IsLinux())
+        Functions found = (finding ??= Task.FromResult(Find())).GetAwaiter().GetResult();
+        if (found.Reason != null)
         {
-            reason = "the window library's functions are only found on Linux";
+            reason = found.Reason;
             return false;
         }
 
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out IntPtr library)
-            || !NativeLibrary.TryGetExport(library, "PollInputEvents", out IntPtr poll))
-        {
-            reason = "the drawing library is not loaded";
-            return false;
-        }
-
-        if (MappedFile(poll) is not { } path)
-        {
-            reason = "the drawing library's file is not known";
-            return false;
-        }
-
-        if (ElfSymbols.Read(path, needed) is not { } symbols || !needed.All(n => symbols.TryGet(n, out _)))
-        {
-            reason = $"{Path.GetFileName(path)} has no table of its internal functions";
-            return false;
-        }
-
-        symbols.TryGet("PollInputEvents", out ulong pollValue);
-        nint loadAddress = poll - (nint)pollValue;
-        var currentContext = (delegate* unmanaged[Cdecl]<IntPtr>)Address(symbols, loadAddress, "glfwGetCurrentContext");
-        var setButton = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address(symbols, loadAddress, "glfwSetMouseButtonCallback");
-        var setKey = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address(symbols, loadAddress, "glfwSetKeyCallback");
-
-        IntPtr window = currentContext();
+        IntPtr window = found.CurrentContext();
         if (window == IntPtr.Zero)
         {
             reason = "there is no open window";
             return false;
         }
 
-        nextButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setButton(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
-        nextKey = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)setKey(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
+        nextButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)found.SetButton(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
+        nextKey = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)found.SetKey(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
         reason = string.Empty;
         return true;
     }
@@ -89,6 +73,33 @@ internal static unsafe class GlfwEventTap
         into.AddRange(edges);
         edges.Clear();
         return into;
+    }
+
+    /// <summary>The functions the tap needs, found in the library file; touches no window, so any thread may run it.</summary>
+    private static Functions Find()
+    {
+        if (!OperatingSystem.IsLinux())
+            return new Functions("the window library's functions are only found on Linux");
+
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out IntPtr library)
+            || !NativeLibrary.TryGetExport(library, "PollInputEvents", out IntPtr poll))
+        {
+            return new Functions("the drawing library is not loaded");
+        }
+
+        if (MappedFile(poll) is not { } path)
+            return new Functions("the drawing library's file is not known");
+        if (ElfSymbols.Read(path, needed) is not { } symbols || !needed.All(n => symbols.TryGet(n, out _)))
+            return new Functions($"{Path.GetFileName(path)} has no table of its internal functions");
+
+        symbols.TryGet("PollInputEvents", out ulong pollValue);
+        nint loadAddress = poll - (nint)pollValue;
+        return new Functions(null)
+        {
+            CurrentContext = (delegate* unmanaged[Cdecl]<IntPtr>)Address(symbols, loadAddress, "glfwGetCurrentContext"),
+            SetButton = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address(symbols, loadAddress, "glfwSetMouseButtonCallback"),
+            SetKey = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address(symbols, loadAddress, "glfwSetKeyCallback"),
+        };
     }
 
     private static IntPtr Address(ElfSymbols symbols, nint loadAddress, string name)
@@ -141,5 +152,17 @@ internal static unsafe class GlfwEventTap
             edges.Add(new Edge(EdgeKind.Key, key, action == Press, Rl.GetMousePosition()));
         if (nextKey != null)
             nextKey(window, key, scancode, action, mods);
+    }
+
+    /// <summary>The window library's functions the tap calls; none, with the reason, when they cannot be had here.</summary>
+    private sealed class Functions(string? reason)
+    {
+        public string? Reason { get; } = reason;
+
+        public delegate* unmanaged[Cdecl]<IntPtr> CurrentContext { get; init; }
+
+        public delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> SetButton { get; init; }
+
+        public delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> SetKey { get; init; }
     }
 }

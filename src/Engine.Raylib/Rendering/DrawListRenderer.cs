@@ -8,16 +8,22 @@ namespace Engine.Raylib;
 /// from the font's atlas, each clipped to its command's rectangle and to the letterboxed reference area. Clipping is
 /// done on the quads themselves where they are axis-aligned, so that it needs no scissor; the quads are then grouped
 /// into runs of one texture (<see cref="QuadBatcher"/>), so a frame costs a draw call per run rather than per change
-/// of texture, and plain fills are drawn from a white texel of a texture they sit among.
+/// of texture, and plain fills are drawn from a white texel of a texture they sit among. The part of the frame that
+/// lies still (<see cref="BackdropCache"/>) is copied from a texture rather than drawn again.
 /// </summary>
 public sealed class DrawListRenderer
 {
+    /// <summary>What the window shows where the screen does not reach, and under it.</summary>
+    public static readonly RlColor Letterbox = new(5, 7, 13, 255);
+
     private static readonly Vector2 NoWhite = new(float.NaN);
 
     private readonly List<GlyphAtlas> toFlush = [];
     private readonly QuadBatcher batcher = new();
     private readonly DrawCallCounter calls = new();
     private readonly List<(int X, int Y, int W, int H)> scissors = [];
+    private readonly BackdropCache backdrop = new();
+    private int makingCalls;
     private float scale;
     private Vector2 offset;
 
@@ -26,6 +32,9 @@ public sealed class DrawListRenderer
 
     /// <summary>GPU draw calls of the last frame.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>The kept beginning of the frame.</summary>
+    internal BackdropCache Backdrop => backdrop;
 
     /// <summary>The reference area inside the window, in window pixels: x, y from the top-left, width, height.</summary>
     public static (int X, int Y, int W, int H) Viewport()
@@ -45,6 +54,7 @@ public sealed class DrawListRenderer
     public void Prepare(DrawList list)
     {
         GpuTexture.ReleaseCollected();
+        Follow();
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         toFlush.Clear();
         foreach (ref readonly DrawCommand c in commands)
@@ -66,19 +76,31 @@ public sealed class DrawListRenderer
         // every codepoint of the frame is known before anything is drawn: new glyphs are made in one go per font
         foreach (GlyphAtlas atlas in toFlush)
             atlas.Flush();
+        PrepareBackdrop(list);
     }
 
     /// <summary>Draws the list, after <see cref="Prepare"/> and between the frame's begin and end.</summary>
     public void Draw(DrawList list)
     {
-        scale = Screen.WindowScale;
-        offset = Screen.WindowOffset;
+        Follow();
+        int from = backdrop.Count;
+        if (from > 0)
+            backdrop.Draw();
+        else
+            LetterboxFill.Draw(list);
+        LastCommandCount = list.Count - from;
+        LastDrawCalls = makingCalls + (from > 0 ? 1 : 0) + DrawRange(list, from, list.Count);
+    }
+
+    /// <summary>Draws the commands from <paramref name="from"/> up to <paramref name="to"/>; returns the draw calls it took.</summary>
+    private int DrawRange(DrawList list, int from, int to)
+    {
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         batcher.Clear();
         scissors.Clear();
         scissors.Add(default); // index 0: no scissor
         (int X, int Y, int W, int H) viewport = Viewport();
-        for (int i = 0; i < commands.Length; i++)
+        for (int i = from; i < to; i++)
         {
             ref readonly DrawCommand c = ref commands[i];
             (int X, int Y, int W, int H) clip = c.Clip is { } r ? Intersect(viewport, ToWindow(r)) : viewport;
@@ -86,14 +108,36 @@ public sealed class DrawListRenderer
                 continue;
             var clipRect = new RectF(clip.X, clip.Y, clip.W, clip.H);
             if (c.Kind == DrawKind.Quad)
-                AddQuad(in c, clipRect, i + 1 < commands.Length ? commands[i + 1].Texture : null);
+                AddQuad(in c, clipRect, i + 1 < to ? commands[i + 1].Texture : null);
             else if (c.Text is { Length: > 0 })
                 AddText(in c, clipRect);
         }
 
         Emit();
-        LastCommandCount = commands.Length;
-        LastDrawCalls = calls.Count;
+        return calls.Count;
+    }
+
+    /// <summary>Brings the kept beginning of the frame up to date, drawing into it what joins it.</summary>
+    private void PrepareBackdrop(DrawList list)
+    {
+        makingCalls = 0;
+        int keep = backdrop.Settle(list);
+        if (keep <= backdrop.Count)
+            return;
+        backdrop.Extend(
+            keep,
+            drawStart: () =>
+            {
+                Rl.ClearBackground(Letterbox);
+                LetterboxFill.Draw(list);
+            },
+            draw: (from, to) => makingCalls += DrawRange(list, from, to));
+    }
+
+    private void Follow()
+    {
+        scale = Screen.WindowScale;
+        offset = Screen.WindowOffset;
     }
 
     private Vector2 Map(Vector2 p) => new((p.X * scale) + offset.X, ((Screen.Height - p.Y) * scale) + offset.Y);

@@ -198,6 +198,8 @@ public static class PlayerPrefs
         {
             root[name] = value switch
             {
+                // JSON has no number for these; the text form reads back through GetFloat
+                float f when !float.IsFinite(f) => new JsonObject { ["s"] = f.ToString(CultureInfo.InvariantCulture) },
                 float f => new JsonObject { ["f"] = f },
                 int i => new JsonObject { ["i"] = i },
                 _ => new JsonObject { ["s"] = (string)value },

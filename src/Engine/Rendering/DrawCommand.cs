@@ -24,4 +24,11 @@ public struct DrawCommand
     public string? Text;
     public FontAsset? Font;
     public float FontSize;
+
+    /// <summary>Whether the two draw the same pixels: the same pictures, places, colours, clips and texts.</summary>
+    public readonly bool SameAs(in DrawCommand other) =>
+        Kind == other.Kind && ReferenceEquals(Texture, other.Texture) && Source == other.Source
+        && P0 == other.P0 && P1 == other.P1 && P2 == other.P2 && P3 == other.P3 && Color == other.Color
+        && Nullable.Equals(Clip, other.Clip) && string.Equals(Text, other.Text, StringComparison.Ordinal)
+        && ReferenceEquals(Font, other.Font) && FontSize == other.FontSize;
 }

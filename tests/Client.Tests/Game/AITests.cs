@@ -90,7 +90,7 @@ public sealed class AITests : IDisposable
                 bool known = item.Info.IsMineRate == 100;
                 Assert.False(type == OperateType.Sweep && known && item.Info.IsMinde, $"seed {seed}: swept a known mine");
                 Assert.False(type == OperateType.Flag && !item.Info.IsMinde, $"seed {seed}: flagged a safe cell");
-                Apply(item, type);
+                item.Operate(type);
                 last = type;
                 decisions++;
             }
@@ -188,22 +188,6 @@ public sealed class AITests : IDisposable
 
         Assert.False(called);
         Assert.Contains("111", log.Errors);
-    }
-
-    private static void Apply(IMineItem item, OperateType type)
-    {
-        switch (type)
-        {
-            case OperateType.Sweep:
-                item.OnSweep();
-                break;
-            case OperateType.Flag:
-                item.OnFlag();
-                break;
-            case OperateType.Num:
-                item.OnNum();
-                break;
-        }
     }
 
     private static int Operations(TestGame game) => game.Me.MineItemList.Cast<Fakes.FakeMineItem>().Sum(i => i.Tweens);

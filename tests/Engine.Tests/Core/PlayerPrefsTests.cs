@@ -29,6 +29,24 @@ public class PlayerPrefsTests
         Assert.True(PlayerPrefs.HasKey("Vol"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.Epsilon)]
+    public void A_float_JSON_has_no_number_for_is_saved_with_the_rest(float value)
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.SetString("name", "one");
+        PlayerPrefs.SetFloat("odd", value);
+        host.RunFrames();
+
+        PlayerPrefs.Reload();
+        Assert.Equal("one", PlayerPrefs.GetString("name"));
+        Assert.Equal(value, PlayerPrefs.GetFloat("odd"));
+    }
+
     private const string Good = "\"name\": {\"s\": \"玩家\"}, \"Vol\": {\"f\": 0.25}";
 
     /// <summary>

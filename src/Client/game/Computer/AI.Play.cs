@@ -23,18 +23,7 @@ public sealed partial class AI
                 yield break;
 
             (IMineItem? item, OperateType type) = AIOperate(last);
-            switch (type)
-            {
-                case OperateType.Sweep:
-                    item?.OnSweep();
-                    break;
-                case OperateType.Flag:
-                    item?.OnFlag();
-                    break;
-                case OperateType.Num:
-                    item?.OnNum();
-                    break;
-            }
+            item?.Operate(type);
 
             last = type;
         }

@@ -47,3 +47,23 @@ public interface IMineItem
     /// <summary>The appear animation.</summary>
     void ShowTween();
 }
+
+public static class MineItemOperations
+{
+    /// <summary>Plays one reported or computer move on the cell, as the player's own press would.</summary>
+    public static void Operate(this IMineItem item, OperateType type)
+    {
+        switch (type)
+        {
+            case OperateType.Sweep:
+                item.OnSweep();
+                break;
+            case OperateType.Flag:
+                item.OnFlag();
+                break;
+            case OperateType.Num:
+                item.OnNum();
+                break;
+        }
+    }
+}

@@ -165,18 +165,7 @@ public sealed class GameReq
             player.IsFirstSweep = false;
         }
 
-        switch ((OperateType)p["type"].AsInt())
-        {
-            case OperateType.Sweep:
-                item.OnSweep();
-                break;
-            case OperateType.Flag:
-                item.OnFlag();
-                break;
-            case OperateType.Num:
-                item.OnNum();
-                break;
-        }
+        item.Operate((OperateType)p["type"].AsInt());
     }
 
     private static void ApplyBoom(RPCReq req)

@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+using Raylib_cs;
+using EColor = Engine.Color;
+
+namespace Desktop.Tests.Rendering;
+
+/// <summary>
+/// The kept beginning of the frame in a real window: a frame started from it has the very pixels of the same frame
+/// drawn whole, also right after something inside it changed, the bars' fill changed or the window was resized; and a
+/// clock that ticks every second is not kept for long, so that it does not make the kept part again every second.
+/// </summary>
+public sealed class BackdropCacheTests
+{
+    private static readonly byte[] fontBytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fonts", "Default.ttf"));
+
+    [DisplayFact]
+    public void FramesFromTheKeptBackdropAreTheFramesDrawnWhole()
+    {
+        var scene = Scene.Load();
+        var list = new DrawList();
+        OpenWindow();
+        try
+        {
+            var kept = new DrawListRenderer();
+            var whole = new DrawListRenderer();
+            whole.Backdrop.Enabled = false;
+
+            Settle(kept, list, scene);
+            Assert.Equal(Scene.Hundredths, kept.Backdrop.Count);
+            AssertSameFrame(kept, whole, list, scene, "a settled frame");
+
+            (string What, Action<Scene> Change)[] changes =
+            [
+                ("a panel inside the kept part changed colour", s => s.Panel = new EColor(0.8f, 0.1f, 0.1f, 0.6f)),
+                ("a title inside the kept part changed its text", s => s.Title = "Master"),
+                ("the bars' fill changed colour", s => s.Bars = new EColor(0.5f, 0.5f, 0.5f)),
+                ("the window was resized", _ => Resize(700, 900)),
+            ];
+            foreach ((string what, Action<Scene> change) in changes)
+            {
+                Settle(kept, list, scene);
+                Assert.True(kept.Backdrop.Count > 0, $"nothing kept before: {what}");
+                int makes = kept.Backdrop.Makes;
+                change(scene);
+                AssertSameFrame(kept, whole, list, scene, what);
+                Assert.True(kept.Backdrop.Makes > makes || kept.Backdrop.Count == 0, $"the kept part was not made again: {what}");
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [DisplayFact]
+    public void AClockTickingEverySecondSoonStaysOutOfTheKeptPart()
+    {
+        var scene = Scene.Load();
+        scene.FramesPerSecond = 60;
+        var list = new DrawList();
+        OpenWindow();
+        try
+        {
+            var kept = new DrawListRenderer();
+            int makes = 0;
+            for (int second = 0; second < 10; second++)
+            {
+                if (second == 5)
+                    makes = kept.Backdrop.Makes;
+                for (int i = 0; i < scene.FramesPerSecond; i++)
+                    Frame(kept, list, scene, read: false);
+            }
+
+            Assert.Equal(Scene.Seconds, kept.Backdrop.Count);
+            Assert.Equal(makes, kept.Backdrop.Makes);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Frames until the kept part has grown as far as it will.</summary>
+    private static void Settle(DrawListRenderer renderer, DrawList list, Scene scene)
+    {
+        for (int i = 0; i <= BackdropCache.MostSettleFrames; i++)
+            Frame(renderer, list, scene, read: false);
+    }
+
+    private static void AssertSameFrame(DrawListRenderer kept, DrawListRenderer whole, DrawList list, Scene scene, string what)
+    {
+        byte[] fromKept = Frame(kept, list, scene, read: true);
+        scene.Tick--; // the same frame again, drawn whole
+        byte[] drawnWhole = Frame(whole, list, scene, read: true);
+        // the software renderer rounds a blend into a texture a level apart from one into the window at a few edge
+        // pixels of a half-clear picture or glyph; a frame that is not the one drawn would be far off
+        int differ = 0, first = -1;
+        for (int i = 0; i < fromKept.Length; i += 4)
+        {
+            int most = Math.Max(Math.Abs(fromKept[i] - drawnWhole[i]), Math.Max(Math.Abs(fromKept[i + 1] - drawnWhole[i + 1]), Math.Abs(fromKept[i + 2] - drawnWhole[i + 2])));
+            if (most > 1)
+            {
+                differ++;
+                first = first < 0 ? i / 4 : first;
+            }
+        }
+
+        int width = Raylib.GetScreenWidth();
+        Assert.True(differ == 0, $"{what}: {differ} pixels are off the frame drawn whole, the first at ({first % width}, {first / width})");
+    }
+
+    private static unsafe byte[] Frame(DrawListRenderer renderer, DrawList list, Scene scene, bool read)
+    {
+        scene.Build(list);
+        renderer.Prepare(list);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(DrawListRenderer.Letterbox);
+        renderer.Draw(list);
+        Rlgl.DrawRenderBatchActive();
+        byte[] pixels = [];
+        if (read)
+        {
+            Raylib_cs.Image shot = Raylib.LoadImageFromScreen();
+            Assert.Equal(PixelFormat.UncompressedR8G8B8A8, shot.Format);
+            pixels = new ReadOnlySpan<byte>(shot.Data, shot.Width * shot.Height * 4).ToArray();
+            Raylib.UnloadImage(shot);
+        }
+
+        Raylib.EndDrawing();
+        Screen.SetWindowSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        return pixels;
+    }
+
+    private static void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 100 && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height); i++)
+        {
+            Thread.Sleep(10);
+            Raylib.PollInputEvents();
+        }
+
+        Assert.Equal((width, height), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Screen.SetWindowSize(new Vector2(width, height));
+        // the window's own buffer takes the new size at the next swap; the renderer's first frame comes after it
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+    }
+
+    private static void OpenWindow()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // wider than the screen's shape, so that the bars are filled from the backdrop too
+        Raylib.InitWindow(600, 960, "backdrop test");
+        Screen.SetWindowSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
+    private static SpriteAtlas Atlas(string name)
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "assets", "Atlases");
+        return SpriteAtlas.Parse(name, File.ReadAllText(Path.Combine(folder, name + ".atlas")), page => File.ReadAllBytes(Path.Combine(folder, page)));
+    }
+
+    /// <summary>
+    /// A screen as the game draws one, in logical units (y up): the backdrop, a half-clear panel, a picture and a title
+    /// that lie still, then a clock's seconds and its hundredths, which change every frame and so are never kept.
+    /// </summary>
+    private sealed class Scene(Sprite backdrop, Sprite white, Sprite picture, FontAsset font)
+    {
+        /// <summary>The clock's places in the list: all before them lies still.</summary>
+        public const int Seconds = 4, Hundredths = 5;
+
+        public EColor Panel { get; set; } = new(0.09f, 0.13f, 0.33f, 0.55f);
+
+        public string Title { get; set; } = "Master · 18 × 27";
+
+        public EColor Bars { get; set; } = new(0.6f, 0.6f, 0.8f);
+
+        public int Tick { get; set; }
+
+        /// <summary>Frames in a second of the clock; 0: its seconds stand still.</summary>
+        public int FramesPerSecond { get; set; }
+
+        public static Scene Load()
+        {
+            SpriteAtlas backgrounds = Atlas("Backgrounds"), game = Atlas("Game"), ui = Atlas("UI");
+            return new Scene(backgrounds.GetSprite("bg_game")!, ui.GetSprite("white")!, game.GetSprite("g_box")!, new FontAsset(fontBytes));
+        }
+
+        public void Build(DrawList list)
+        {
+            list.Clear();
+            list.AddWindowFill(new WindowFill(backdrop.Texture, Source(backdrop), new RectF(0, 0, 1080, 1920), Bars));
+            Quad(list, backdrop, new RectF(0, 0, 1080, 1920), EColor.White);
+            Quad(list, white, new RectF(30, 1500, 1020, 230), Panel);
+            Quad(list, picture, new RectF(71.5f, 1569.25f, 92, 92), EColor.White);
+            list.AddText(Title, font, 60, new Vector2(347.36f, 1839.31f), new EColor(0.73f, 0.76f, 0.88f), null);
+            int seconds = FramesPerSecond > 0 ? Tick / FramesPerSecond : 0;
+            list.AddText(seconds.ToString("00", CultureInfo.InvariantCulture), font, 60, new Vector2(898, 1656), EColor.White, null);
+            list.AddText((Tick++ % 100).ToString("00", CultureInfo.InvariantCulture), font, 60, new Vector2(972, 1630), EColor.White, null);
+            Quad(list, picture, new RectF(156.67f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, (Tick % 10) / 10f), clip: new RectF(16, 330, 1048, 1150));
+        }
+
+        private static Vector4 Source(Sprite s) => new(s.Rect.X, s.Rect.Y, s.Rect.X + s.Rect.Width, s.Rect.Y + s.Rect.Height);
+
+        private static void Quad(DrawList list, Sprite sprite, RectF r, EColor color, RectF? clip = null) =>
+            list.AddQuad(sprite.Texture, Source(sprite), new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), color, clip);
+    }
+}
