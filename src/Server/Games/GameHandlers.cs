@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Server.Desks;
 using Server.Handlers;
 using Server.Rpc;
@@ -67,7 +68,9 @@ internal sealed class GameHandlers : IRpcHandlerGroup
         return await OnDeskAsync(call, pos, static (desk, player, square) => new ValueTask<DeskReply>(desk.Relive(player, square))).ConfigureAwait(false);
     }
 
-    // The action is static and its values come separately, so that an operation makes no closure.
+    // The action is static and its values come separately, so that an operation makes no closure; the state machine
+    // that waits for the desk is pooled.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private async ValueTask<RpcResult> OnDeskAsync<T>(RpcCall call, T values, Func<IDeskGrain, long, T, ValueTask<DeskReply>> action)
     {
         // The desk the session last sat down at answers most calls without asking the seat; the desk itself checks the

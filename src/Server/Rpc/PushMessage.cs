@@ -31,10 +31,26 @@ public sealed class PushMessage
 
     private byte[] MakeTail()
     {
-        // Action names are letters, digits, '_' and '.': nothing in them needs escaping.
-        string text = ParamJson is null
-            ? string.Concat(",\"A\":\"", Action, "\"}")
-            : string.Concat(",\"A\":\"", Action, "\",\"P\":", ParamJson, "}");
-        return Encoding.UTF8.GetBytes(text);
+        // Action names are letters, digits, '_' and '.': nothing in them needs escaping. Written straight into the
+        // bytes, without the text of the whole tail in between.
+        ReadOnlySpan<byte> head = ",\"A\":\""u8;
+        ReadOnlySpan<byte> param = "\",\"P\":"u8;
+        ReadOnlySpan<byte> end = ParamJson is null ? "\"}"u8 : "}"u8;
+        int length = head.Length + Action.Length + end.Length
+            + (ParamJson is null ? 0 : param.Length + Encoding.UTF8.GetByteCount(ParamJson));
+        byte[] bytes = new byte[length];
+        Span<byte> to = bytes;
+        head.CopyTo(to);
+        int at = head.Length;
+        at += Encoding.ASCII.GetBytes(Action, to[at..]);
+        if (ParamJson is not null)
+        {
+            param.CopyTo(to[at..]);
+            at += param.Length;
+            at += Encoding.UTF8.GetBytes(ParamJson, to[at..]);
+        }
+
+        end.CopyTo(to[at..]);
+        return bytes;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 
 namespace Server.Rpc;
@@ -42,6 +43,9 @@ public sealed partial class RpcDispatcher
     /// <summary>Every action served, for the log at start.</summary>
     public IReadOnlyCollection<string> Actions => actions.Keys;
 
+    /// <summary>Runs the call's handler; the result is to be awaited once.</summary>
+    // Pooled: every call that waits on a grain would otherwise leave a state machine behind.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     public async ValueTask<RpcResult> DispatchAsync(RpcCall call)
     {
         ArgumentNullException.ThrowIfNull(call);
