@@ -49,15 +49,21 @@ public sealed class MainMenuTests : LocalPlayFixture
     }
 
     [Fact]
-    public void More_games_on_a_native_layer_without_them_tells_the_player_so()
+    public void More_games_on_a_native_layer_without_them_are_not_offered_and_a_failed_open_tells_the_player_so()
     {
         StartGame();
         global::Client.Ins!.Config!.UpdateThirdConfig(new JObject { ["SupportMoreGame"] = true });
-        Native.Missing.Add("moreGame");
         Host.RunFrames();
+        Assert.True(IsShown("Bottom/Items/MoreGames"));
 
+        // the layer loses the page while the tile is up: the press says so rather than doing nothing
+        Native.Missing.Add("moreGame");
         Press("Bottom/Items/MoreGames");
-        Assert.Equal(T(LString.NOTOPENTIP), Tip);
+        Assert.Equal(T(LString.MainBoard_MoreGamesUnavailable), Tip);
+        Assert.Equal(0, Native.CountOf("moreGame"));
+
+        global::Client.Ins.Config.UpdateThirdConfig(new JObject { ["SupportMoreGame"] = true });
+        Assert.False(IsShown("Bottom/Items/MoreGames"));
     }
 
     [Theory]

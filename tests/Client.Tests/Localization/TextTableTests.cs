@@ -30,11 +30,11 @@ public sealed partial class TextTableTests : LocalizationTestBase
     }
 
     [Fact]
-    public void LString_names_290_keys_each_holding_its_own_name()
+    public void LString_names_291_keys_each_holding_its_own_name()
     {
         List<string> keys = Keys();
 
-        Assert.Equal(290, keys.Count);
+        Assert.Equal(291, keys.Count);
         Assert.Equal("VellAdDialog_Content_BtnReward_Text", keys[0]);
         Assert.Equal("MainBoard_Content_Bottom_Items_Scan_Text", keys[^1]);
     }

@@ -578,5 +578,7 @@ public static partial class LString
 
     public const string MainBoard_MoreGames = "MainBoard_MoreGames";
 
+    public const string MainBoard_MoreGamesUnavailable = "MainBoard_MoreGamesUnavailable";
+
     public const string MainBoard_Content_Bottom_Items_Scan_Text = "MainBoard_Content_Bottom_Items_Scan_Text";
 }

@@ -108,7 +108,8 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
     public void ApplyConfig()
     {
         ClientConfig? config = Client.Ins?.Config;
-        goMoreGame?.SetActive(config?.SupportMoreGame ?? false);
+        // an entry that can open nothing is not offered
+        goMoreGame?.SetActive((config?.SupportMoreGame ?? false) && (Client.Ins?.Native?.HasMoreGame ?? false));
         goScan?.SetActive(config?.SupportScan ?? false);
         // a dot lets go of its mark while hidden
         if (goScan is { ActiveSelf: true })
@@ -134,7 +135,7 @@ public sealed partial class MainBoard : SingleUiBehaviour<MainBoard>
         {
             // a press that does nothing visible reads as a broken button
             Log.Warning($"MainBoard: more games are not available: {e.Message}");
-            NotOpenTip.Show();
+            CommonTip.Show(LocalizedUtil.T(LString.MainBoard_MoreGamesUnavailable));
         }
     }
 

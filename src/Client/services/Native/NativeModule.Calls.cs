@@ -34,6 +34,9 @@ public sealed partial class NativeModule
 
     public void MoreGame() => Invoke("moreGame");
 
+    /// <summary>Whether the installed layer has a more-games page to open.</summary>
+    public bool HasMoreGame => Has("moreGame");
+
     public void InitAds() => Invoke("initAds");
 
     public void UpdateAdsConfig(JObject? info) => Invoke("updateAdsConfig", JsonText(info));

@@ -108,6 +108,20 @@ public sealed partial class NativeModule : BaseModule
         return method;
     }
 
+    /// <summary>Whether a logical function is there to call; no layer has none.</summary>
+    private static bool Has(string name)
+    {
+        try
+        {
+            getFunc(name);
+            return true;
+        }
+        catch (NativeFuncException)
+        {
+            return false;
+        }
+    }
+
     private static object? Invoke(string name, params object?[] args)
     {
         INativeBridge bridge = GetNativeIns();
