@@ -14,7 +14,7 @@ namespace Engine.Raylib;
 /// cell opened, a flag set) are mended in place: the pixels they covered and cover are drawn again from the kept
 /// commands there, and a changed one that lies clear of what is kept after it leaves the texture as a hole. A change
 /// over much of the window, other window fills or another window size make the kept part again; each such change
-/// doubles the frames a command must stay the same (up to about four seconds), and a frame with nothing in common
+/// doubles the frames a command must stay the same (up to about a second), and a frame with nothing in common
 /// with the last (another screen) starts from a few.
 /// </para>
 /// </summary>
@@ -23,8 +23,8 @@ internal sealed partial class BackdropCache
     /// <summary>Frames a command must stay the same before it is kept, at first.</summary>
     public const int FirstSettleFrames = 8;
 
-    /// <summary>The most frames a command must stay the same before it is kept: about four seconds at 60 Hz.</summary>
-    public const int MostSettleFrames = 256;
+    /// <summary>The most frames a command must stay the same before it is kept: about a second at 60 Hz.</summary>
+    public const int MostSettleFrames = 64;
 
     /// <summary>Changing commands the kept part may leave out; each is drawn on its own every frame.</summary>
     public const int MostHoles = 16;
@@ -433,15 +433,18 @@ internal sealed partial class BackdropCache
         return area <= Screen.WindowSize.X * Screen.WindowSize.Y / 2;
     }
 
-    /// <summary>Holes that stayed the same a while go back into the texture: their places are mended with them in.</summary>
+    /// <summary>
+    /// Holes that stayed the same a while go back into the texture, their places mended with them in, unless a hole
+    /// before them overlaps them (it is drawn over the copy, so it would come out on top).
+    /// </summary>
     private void FillStillHoles(CommandBounds bounds, ReadOnlySpan<DrawCommand> commands)
     {
-        for (int h = holes.Count - 1; h >= 0 && Count > 0; h--)
+        for (int h = 0; h < holes.Count && Count > 0; h++)
         {
             int i = holes[h];
-            if (frame - lastChanged[i] < HoleSettleFrames || bounds(in commands[i]) is not { } b)
+            if (frame - lastChanged[i] < HoleSettleFrames || bounds(in commands[i]) is not { } b || UnderHole(bounds, commands, h, b))
                 continue;
-            holes.RemoveAt(h);
+            holes.RemoveAt(h--);
             if (!AddRepair(b))
             {
                 Count = 0;
@@ -449,6 +452,17 @@ internal sealed partial class BackdropCache
                 repairs.Clear();
             }
         }
+    }
+
+    private bool UnderHole(CommandBounds bounds, ReadOnlySpan<DrawCommand> commands, int hole, RectF place)
+    {
+        for (int k = 0; k < hole; k++)
+        {
+            if (bounds(in commands[holes[k]]) is not { } b || b.Overlaps(place))
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Which kept commands each place to mend is drawn again from: those that touch it, in order.</summary>
@@ -525,7 +539,7 @@ internal sealed partial class BackdropCache
                 continue;
             }
 
-            if (holeBounds.Count > 0 && Overlaps(bounds(in commands[i])))
+            if (holeBounds.Count > 0 && !KeepOverHoles(bounds(in commands[i])))
                 break;
             end = i + 1;
         }
@@ -535,6 +549,41 @@ internal sealed partial class BackdropCache
             planHoles.RemoveAt(planHoles.Count - 1);
 
         return end;
+    }
+
+    /// <summary>
+    /// Whether a still command may be kept where it lies over planned holes: those are kept with it and mended when
+    /// they change, as long as none of them changed in the last frame and none of them, nor the command, lies over a
+    /// hole drawn before it.
+    /// </summary>
+    private bool KeepOverHoles(RectF? command)
+    {
+        if (command is not { } c)
+            return false;
+        int open = holes.Count;
+        for (int k = 0; k < open; k++)
+        {
+            if (holeBounds[k].Overlaps(c))
+                return false;
+        }
+
+        for (int k = holeBounds.Count - 1; k >= open; k--)
+        {
+            if (!holeBounds[k].Overlaps(c))
+                continue;
+            if (frame - lastChanged[planHoles[k - open]] <= 1)
+                return false; // changing every frame: it would be mended every frame
+            for (int e = 0; e < k; e++)
+            {
+                if (holeBounds[e].Overlaps(holeBounds[k]))
+                    return false;
+            }
+
+            holeBounds.RemoveAt(k);
+            planHoles.RemoveAt(k - open);
+        }
+
+        return true;
     }
 
     /// <summary>Whether each hole still lies clear of every command kept after it.</summary>

@@ -111,7 +111,7 @@ public sealed class BackdropCacheTests
     /// <summary>Frames until the kept part has grown as far as it will.</summary>
     private static void Settle(DrawListRenderer renderer, DrawList list, Scene scene)
     {
-        for (int i = 0; i <= BackdropCache.MostSettleFrames; i++)
+        for (int i = 0; i <= BackdropCache.MostSettleFrames + BackdropCache.HoleSettleFrames; i++)
             Frame(renderer, list, scene, read: false);
     }
 
