@@ -27,7 +27,7 @@ internal sealed partial class BackdropCache
     public const int MostSettleFrames = 64;
 
     /// <summary>Changing commands the kept part may leave out; each is drawn on its own every frame.</summary>
-    public const int MostHoles = 16;
+    public const int MostHoles = 32;
 
     /// <summary>Frames a hole must stay the same before it is drawn into the texture again.</summary>
     public const int HoleSettleFrames = 64;

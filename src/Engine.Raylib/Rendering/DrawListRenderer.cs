@@ -134,7 +134,7 @@ public sealed class DrawListRenderer
     }
 
     /// <summary>
-    /// The window pixels a command may touch, a pixel wider on each side than its quads; empty for one that draws
+    /// The window pixels a command may touch: those whose centres its quads may cover; empty for one that draws
     /// nothing.
     /// </summary>
     private RectF? Bounds(in DrawCommand c)
@@ -156,7 +156,11 @@ public sealed class DrawListRenderer
             return default(RectF);
         }
 
-        drawn = new RectF(drawn.X - 1, drawn.Y - 1, drawn.Width + 2, drawn.Height + 2);
+        // the pixels whose centres the quads cover, and those a corner snapped by the rasteriser may reach
+        const float snap = 1 / 32f;
+        float x0 = MathF.Ceiling(drawn.X - 0.5f - snap), y0 = MathF.Ceiling(drawn.Y - 0.5f - snap);
+        float x1 = MathF.Ceiling(drawn.XMax - 0.5f + snap), y1 = MathF.Ceiling(drawn.YMax - 0.5f + snap);
+        drawn = new RectF(x0, y0, x1 - x0, y1 - y0);
         RectF clipped = drawn.Intersect(new RectF(clip.X, clip.Y, clip.W, clip.H));
         return clipped.IsEmpty ? default : clipped;
     }
