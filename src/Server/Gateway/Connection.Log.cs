@@ -13,6 +13,9 @@ internal sealed partial class Connection
         [LoggerMessage(EventId = 111, Level = LogLevel.Warning, Message = "Connection {ConnectionId}: read nothing for {Seconds} s with {Waiting} messages waiting for it, cut off")]
         public static partial void SendStalled(ILogger logger, Guid connectionId, double seconds, int waiting);
 
+        [LoggerMessage(EventId = 112, Level = LogLevel.Error, Message = "Connection {ConnectionId}: a send failed, cut off")]
+        public static partial void SendFailed(ILogger logger, Exception exception, Guid connectionId);
+
         [LoggerMessage(EventId = 102, Level = LogLevel.Information, Message = "Connection {ConnectionId}: silent for {Seconds} s, closed")]
         public static partial void Idle(ILogger logger, Guid connectionId, double seconds);
 

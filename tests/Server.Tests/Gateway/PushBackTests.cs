@@ -111,6 +111,22 @@ public sealed class PushBackTests : IAsyncLifetime
         Assert.False(sender.Socket.IsAborted);
     }
 
+    [Fact]
+    public void A_send_that_fails_unexpectedly_ends_its_connection_with_the_failure_logged_and_its_desk_goes_on()
+    {
+        Seat sender = Sit(Options());
+        Seat broken = Sit(Options());
+        broken.Socket.StopReading();
+        Fill(broken);
+        sender.Operate(1);
+
+        broken.Socket.FailPendingSend(new InvalidOperationException("the transport broke"));
+
+        Wait.Until(() => broken.Socket.IsAborted, () => { }, "the connection whose send failed to be cut off");
+        Assert.Contains(log.Lines, l => l.Contains(broken.Session.Id.ToString(), StringComparison.Ordinal) && l.Contains("the transport broke", StringComparison.Ordinal));
+        Wait.Until(() => sender.Answers().Count == 1, () => { }, "the seatmate's call to run");
+    }
+
     private static NetworkOptions Options(double stallSeconds = 600) => new()
     {
         SendQueueLimit = QueueLimit,

@@ -68,6 +68,20 @@ internal sealed class ScriptedSocket : WebSocket
         done?.TrySetResult();
     }
 
+    /// <summary>The send under way fails with <paramref name="failure"/>, as a broken transport would fail it.</summary>
+    public void FailPendingSend(Exception failure)
+    {
+        TaskCompletionSource? done;
+        lock (gate)
+        {
+            done = waiting?.Done;
+            waiting = null;
+        }
+
+        Assert.NotNull(done);
+        done.TrySetException(failure);
+    }
+
     public override Task SendAsync(ArraySegment<byte> buffer, WebSocketMessageType messageType, bool endOfMessage, CancellationToken cancellationToken)
     {
         string text = Encoding.UTF8.GetString(buffer);
