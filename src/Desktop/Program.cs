@@ -62,6 +62,7 @@ public static class Program
         finally
         {
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            StartupTrace.Mark("exit: server stopped");
         }
     }
 

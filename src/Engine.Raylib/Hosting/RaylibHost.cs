@@ -139,15 +139,18 @@ public sealed class RaylibHost
         }
         finally
         {
+            StartupTrace.Mark("exit: begins");
             Moments.Reached -= OnMoment;
             Application.Quit();
             FontFace.ReleaseAtlases();
-            if (opened)
-                GpuTexture.ForgetContext();
             AudioSystem.Backend = new SilentAudio();
             (audio as IDisposable)?.Dispose();
             if (opened)
+            {
                 Rl.CloseWindow();
+                // quitting does not wait for the kept pixels of pictures still in part to be freed
+                GpuTexture.ForgetContext(freePixels: false);
+            }
         }
 
         StartupTrace.Mark("exit: closed");

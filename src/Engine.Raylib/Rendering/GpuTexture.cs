@@ -148,10 +148,12 @@ internal sealed unsafe class GpuTexture
     }
 
     /// <summary>
-    /// The graphics context ends, or another begins: the parts and their kept pixels are freed, and copies made under
-    /// the old context are not freed again under the new one, where their numbers may name other textures.
+    /// The graphics context has ended, or another begins: the parts go with it, and copies made under the old context
+    /// are not freed again under the new one, where their numbers may name other textures. The pixels kept for the
+    /// parts are freed unless <paramref name="freePixels"/> is false: a program about to end leaves them to its end,
+    /// as freeing that much memory takes milliseconds.
     /// </summary>
-    public static void ForgetContext()
+    public static void ForgetContext(bool freePixels = true)
     {
         Interlocked.Increment(ref context);
         released.Clear();
@@ -159,12 +161,12 @@ internal sealed unsafe class GpuTexture
         {
             if (texture.NativeHandle is GpuTexture part)
             {
-                Rlgl.UnloadTexture(part.Texture.Id);
                 GC.SuppressFinalize(part);
                 texture.NativeHandle = null;
             }
 
-            Rl.UnloadImage(picture.Image);
+            if (freePixels)
+                Rl.UnloadImage(picture.Image);
         }
 
         partial.Clear();

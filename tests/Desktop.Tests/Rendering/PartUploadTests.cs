@@ -80,8 +80,8 @@ public sealed class PartUploadTests
         }
         finally
         {
-            GpuTexture.ForgetContext();
             Raylib.CloseWindow();
+            GpuTexture.ForgetContext();
         }
 
         Assert.True(wasPart, "the first list's picture did not go as its tile");
@@ -114,8 +114,8 @@ public sealed class PartUploadTests
         }
         finally
         {
-            GpuTexture.ForgetContext();
             Raylib.CloseWindow();
+            GpuTexture.ForgetContext();
         }
 
         Assert.Equal((1, 0), (partsBefore, partsAfter));
@@ -143,8 +143,8 @@ public sealed class PartUploadTests
         }
         finally
         {
-            GpuTexture.ForgetContext();
             Raylib.CloseWindow();
+            GpuTexture.ForgetContext();
         }
 
         Assert.Equal(["Textures: Broken.png could not be decoded; not drawn"], warnings);
