@@ -18,6 +18,7 @@ internal sealed class LocalDesk : IDeskOutbox
     private readonly IGameStore store;
     private readonly DeskOptions options;
     private readonly Dictionary<long, Session> seats = [];
+    private readonly PushBackGroup pushBack = new();
     private Task lastWrite = Task.CompletedTask;
     private long lastFlushMs;
     private bool started;
@@ -48,6 +49,10 @@ internal sealed class LocalDesk : IDeskOutbox
                 seats.Remove(profile.Id);
                 return null;
             }
+
+            // As at the game server's desks, a seatmate that reads slowly slows the others' calls.
+            pushBack.Add(session);
+            session.PushBack = pushBack;
 
             After();
             return answer.Ret!.AsObject();
@@ -86,6 +91,12 @@ internal sealed class LocalDesk : IDeskOutbox
         lock (gate)
         {
             core.Leave(account, NowMs);
+            if (seats.TryGetValue(account, out Session? session))
+            {
+                pushBack.Remove(session);
+                session.PushBack = null;
+            }
+
             After();
         }
     }

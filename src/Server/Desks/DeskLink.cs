@@ -23,6 +23,7 @@ internal sealed class DeskLink
     private static readonly TimeSpan CatchUpLimit = TimeSpan.FromSeconds(2);
 
     private readonly Session session;
+    private readonly DeskPushGateway gateway;
     private readonly Lock gate = new();
     private readonly Dictionary<int, Stream> streams = [];
     private readonly List<Held> held = [];
@@ -32,9 +33,10 @@ internal sealed class DeskLink
     private IDeskGrain? deskGrain;
     private int? deskGrainId;
 
-    private DeskLink(Session session)
+    private DeskLink(Session session, DeskPushGateway gateway)
     {
         this.session = session;
+        this.gateway = gateway;
     }
 
     /// <summary>The reference desks on other servers push to (the gateway's, shared by its sessions).</summary>
@@ -79,7 +81,7 @@ internal sealed class DeskLink
         ArgumentNullException.ThrowIfNull(gateway);
         return (DeskLink)session.Items.GetOrAdd(Key, _ =>
         {
-            var link = new DeskLink(session) { Reference = gateway.Reference };
+            var link = new DeskLink(session, gateway) { Reference = gateway.Reference };
             gateway.Add(session.Id, link);
             return link;
         });
@@ -146,7 +148,7 @@ internal sealed class DeskLink
     {
         lock (gate)
         {
-            current = deskId;
+            MoveTo(deskId);
         }
     }
 
@@ -155,7 +157,7 @@ internal sealed class DeskLink
     {
         lock (gate)
         {
-            current = null;
+            MoveTo(null);
         }
     }
 
@@ -177,7 +179,7 @@ internal sealed class DeskLink
         Task caughtUp;
         lock (gate)
         {
-            current = deskId;
+            MoveTo(deskId);
             barrier = lastBefore;
             Flush(h => h.Seq <= lastBefore);
             caughtUp = StreamOf(deskId).WhenPassed(lastBefore);
@@ -214,6 +216,23 @@ internal sealed class DeskLink
             barrier = null;
             Flush(_ => true);
         }
+    }
+
+    /// <summary>The desk whose pushes pass; the session's calls wait with that desk's other players here.</summary>
+    private void MoveTo(int? deskId)
+    {
+        if (current == deskId)
+        {
+            return;
+        }
+
+        if (current is int before)
+        {
+            gateway.LeavePushBack(before, session);
+        }
+
+        current = deskId;
+        session.PushBack = deskId is int now ? gateway.JoinPushBack(now, session) : null;
     }
 
     private void Pass(Held push)

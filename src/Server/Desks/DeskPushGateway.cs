@@ -12,6 +12,8 @@ internal sealed class DeskPushGateway : IDeskObserver
 {
     private readonly ConcurrentDictionary<Guid, DeskLink> links = new();
     private readonly Lazy<IDeskObserver> reference;
+    private readonly Lock pushBackGate = new();
+    private readonly Dictionary<int, PushBackGroup> pushBacks = [];
 
     public DeskPushGateway(IGrainFactory grains)
     {
@@ -30,6 +32,33 @@ internal sealed class DeskPushGateway : IDeskObserver
 
     /// <summary>The link of a connection of this gateway, or none for a connection elsewhere (or gone).</summary>
     public DeskLink? Find(Guid session) => links.GetValueOrDefault(session);
+
+    /// <summary>The group of the desk's players at this gateway, with the session in it.</summary>
+    public PushBackGroup JoinPushBack(int deskId, Session session)
+    {
+        lock (pushBackGate)
+        {
+            if (!pushBacks.TryGetValue(deskId, out PushBackGroup? group))
+            {
+                group = new PushBackGroup();
+                pushBacks[deskId] = group;
+            }
+
+            group.Add(session);
+            return group;
+        }
+    }
+
+    public void LeavePushBack(int deskId, Session session)
+    {
+        lock (pushBackGate)
+        {
+            if (pushBacks.TryGetValue(deskId, out PushBackGroup? group) && group.Remove(session) == 0)
+            {
+                pushBacks.Remove(deskId);
+            }
+        }
+    }
 
     public Task Deliver(DeskPushes pushes)
     {

@@ -80,6 +80,7 @@ internal sealed partial class DeskSessions : ISessionLifecycle
         }
         finally
         {
+            link.Stand();
             pushes.Remove(session.Id);
         }
     }

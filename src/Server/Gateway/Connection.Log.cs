@@ -10,6 +10,12 @@ internal sealed partial class Connection
         [LoggerMessage(EventId = 101, Level = LogLevel.Warning, Message = "Connection {ConnectionId}: send queue over {Limit} messages, cut off")]
         public static partial void SendQueueFull(ILogger logger, Guid connectionId, int limit);
 
+        [LoggerMessage(EventId = 111, Level = LogLevel.Warning, Message = "Connection {ConnectionId}: read nothing for {Seconds} s with {Waiting} messages waiting for it, cut off")]
+        public static partial void SendStalled(ILogger logger, Guid connectionId, double seconds, int waiting);
+
+        [LoggerMessage(EventId = 112, Level = LogLevel.Error, Message = "Connection {ConnectionId}: a send failed, cut off")]
+        public static partial void SendFailed(ILogger logger, Exception exception, Guid connectionId);
+
         [LoggerMessage(EventId = 102, Level = LogLevel.Information, Message = "Connection {ConnectionId}: silent for {Seconds} s, closed")]
         public static partial void Idle(ILogger logger, Guid connectionId, double seconds);
 

@@ -58,10 +58,11 @@ internal sealed partial class Connection
                 // Without a token the socket takes its fast path; an abort ends a send that waits all the same.
                 pending = socket.SendAsync(buffer.AsMemory(0, length), WebSocketMessageType.Text, true, CancellationToken.None);
             }
-            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+            catch (Exception e)
             {
+                // Whatever failed, the queue must not be left without its writer: the desk would wait on it for good.
                 ArrayPool<byte>.Shared.Return(buffer);
-                Abort();
+                SendFailed(e);
                 return false;
             }
 
@@ -75,7 +76,7 @@ internal sealed partial class Connection
             ArrayPool<byte>.Shared.Return(buffer);
             if (!pending.IsCompletedSuccessfully)
             {
-                Abort();
+                SendFailed(pending.AsTask().Exception?.InnerException);
                 return false;
             }
 
@@ -92,9 +93,9 @@ internal sealed partial class Connection
         {
             await pending.ConfigureAwait(false);
         }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        catch (Exception e)
         {
-            Abort();
+            SendFailed(e);
             return;
         }
         finally
@@ -112,6 +113,17 @@ internal sealed partial class Connection
                 Pump();
             }
         }
+    }
+
+    /// <summary>Ends the connection after a failed send; one that fails other than by the peer going away is logged.</summary>
+    private void SendFailed(Exception? e)
+    {
+        if (e is not (null or WebSocketException or OperationCanceledException or IOException or ObjectDisposedException))
+        {
+            Log.SendFailed(logger, e, Session.Id);
+        }
+
+        Abort();
     }
 
     /// <summary>The close, after everything queued before it; the writer's place stays taken, since nothing follows.</summary>

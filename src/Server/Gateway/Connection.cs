@@ -17,15 +17,16 @@ namespace Server.Gateway;
 /// <remarks>
 /// Under more load than the server can carry, a connection is slowed down rather than refused or dropped: the
 /// receive loop stops reading while <see cref="InboundLimit"/> calls wait to be run, and no further call is run
-/// while the connection's own send queue is long. Every desk's players both send and receive, so a
-/// desk whose mirrors pile up slows its own senders. Only a peer that stops reading is cut off: one whose queue is
-/// over <see cref="NetworkOptions.SendQueueLimit"/> while a send has waited <see cref="NetworkOptions.SendStallSeconds"/>,
-/// or whose queue reaches <see cref="HardLimitFactor"/> times the limit.
+/// while the connection's own send queue is long, nor while that of anyone in its <see cref="Session.PushBack"/>
+/// group is (its seatmates, whose mirrors it makes). Only a peer that stops reading is cut off: one that takes
+/// nothing for <see cref="NetworkOptions.SendStallSeconds"/> while its queue is long, or whose queue reaches
+/// <see cref="HardLimitFactor"/> times <see cref="NetworkOptions.SendQueueLimit"/>, which no group's push-back lets
+/// happen (only pushes from other servers could).
 /// </remarks>
 internal sealed partial class Connection : ISessionTransport
 {
     private const int InboundLimit = 32;
-    private const int HardLimitFactor = 16;
+    private const int HardLimitFactor = 64;
     private static readonly TimeSpan CloseHandshake = TimeSpan.FromSeconds(2);
 
     private readonly WebSocket socket;
@@ -40,6 +41,7 @@ internal sealed partial class Connection : ISessionTransport
     private readonly int pauseAt;
     private readonly int resumeAt;
     private readonly long stallTicks;
+    private readonly int hardLimit;
     private long lastReceive = Stopwatch.GetTimestamp();
     private int closing;
     private int refusedInRow;
@@ -60,6 +62,7 @@ internal sealed partial class Connection : ISessionTransport
         int limit = Math.Max(1, options.SendQueueLimit);
         pauseAt = Math.Max(1, limit / 4);
         resumeAt = pauseAt / 2;
+        hardLimit = (int)Math.Min(int.MaxValue, (long)limit * HardLimitFactor);
         stallTicks = (long)(Math.Max(0, options.SendStallSeconds) * Stopwatch.Frequency);
         inbound = Channel.CreateBounded<RpcCall>(new BoundedChannelOptions(InboundLimit) { SingleReader = true, SingleWriter = true });
         Session = new Session(this, TimeSpan.FromSeconds(options.ServerRequestTimeoutSeconds), remote);
@@ -71,7 +74,7 @@ internal sealed partial class Connection : ISessionTransport
     public async Task RunAsync(CancellationToken stopping)
     {
         using CancellationTokenRegistration onStop = stopping.Register(() => Close(WebSocketCloseStatus.EndpointUnavailable, "server stopping"));
-        Task watchdog = WatchIdleAsync();
+        Task watchdog = WatchAsync();
         try
         {
             await ReceiveLoopAsync().ConfigureAwait(false);
@@ -142,12 +145,11 @@ internal sealed partial class Connection : ISessionTransport
         }
 
         int count = Interlocked.Increment(ref queued);
-        if (count > options.SendQueueLimit && Stalled(count))
+        if (count > pauseAt && (count >= hardLimit || Stalled()))
         {
             // A peer that does not read its messages would hold them here for ever.
             Interlocked.Decrement(ref queued);
-            Log.SendQueueFull(logger, Session.Id, count - 1);
-            Abort();
+            CutOff(count - 1);
             return false;
         }
 
@@ -161,16 +163,60 @@ internal sealed partial class Connection : ISessionTransport
         return true;
     }
 
-    /// <summary>Over the limit: cut off when a send has waited too long for the peer, or the queue is far too long.</summary>
-    private bool Stalled(int count)
+    /// <summary>The send under way has waited for the peer to read for longer than a live peer ever takes.</summary>
+    private bool Stalled()
     {
-        if (count >= (long)options.SendQueueLimit * HardLimitFactor)
-        {
-            return true;
-        }
-
         long since = Volatile.Read(ref sendingSince);
         return since != 0 && Stopwatch.GetTimestamp() - since >= stallTicks;
+    }
+
+    private void CutOff(int waiting)
+    {
+        if (Volatile.Read(ref closing) != 0)
+        {
+            return;
+        }
+
+        if (waiting >= hardLimit - 1)
+        {
+            Log.SendQueueFull(logger, Session.Id, waiting);
+        }
+        else
+        {
+            Log.SendStalled(logger, Session.Id, options.SendStallSeconds, waiting);
+        }
+
+        Abort();
+    }
+
+    /// <inheritdoc cref="ISessionTransport.IsBackedUp"/>
+    public bool IsBackedUp => Volatile.Read(ref queued) > pauseAt && Volatile.Read(ref closing) == 0;
+
+    /// <inheritdoc cref="ISessionTransport.WhenDrained"/>
+    public Task WhenDrained()
+    {
+        TaskCompletionSource? waiting = Volatile.Read(ref drained);
+        if (waiting is null)
+        {
+            var fresh = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            waiting = Interlocked.CompareExchange(ref drained, fresh, null) ?? fresh;
+        }
+
+        // The queue may have gone down, or the connection begun to close, before the waiter was there to see it.
+        if (Volatile.Read(ref queued) <= resumeAt || Volatile.Read(ref closing) != 0)
+        {
+            WakeDrained();
+        }
+
+        return waiting.Task;
+    }
+
+    private void WakeDrained()
+    {
+        if (Interlocked.Exchange(ref drained, null) is { } waiting)
+        {
+            waiting.TrySetResult();
+        }
     }
 
     public void Close(WebSocketCloseStatus status, string description)
@@ -180,6 +226,8 @@ internal sealed partial class Connection : ISessionTransport
             return;
         }
 
+        // Nothing more is queued here: nobody waits for this queue to go down.
+        WakeDrained();
         if (!outbound.Writer.TryWrite(Outgoing.Close(status, description)))
         {
             Abort();
@@ -192,6 +240,7 @@ internal sealed partial class Connection : ISessionTransport
     private void Abort()
     {
         Interlocked.Exchange(ref closing, 1);
+        WakeDrained();
         socket.Abort();
         sendEnded.TrySetResult();
         try
@@ -207,48 +256,61 @@ internal sealed partial class Connection : ISessionTransport
     /// <summary>One message left the queue; calls waiting for the queue to go down go on once it has.</summary>
     private void Sent()
     {
-        if (Interlocked.Decrement(ref queued) <= resumeAt && Volatile.Read(ref drained) is { } waiting)
+        if (Interlocked.Decrement(ref queued) <= resumeAt && Volatile.Read(ref drained) is not null)
         {
-            Interlocked.CompareExchange(ref drained, null, waiting);
-            waiting.TrySetResult();
+            WakeDrained();
         }
     }
 
-    /// <summary>Waits while the connection's own send queue is long: the desk it plays at makes more than is sent.</summary>
-    private async ValueTask DrainAsync()
+    /// <summary>
+    /// Waits while the connection's own send queue is long (the desk it plays at makes more than is sent), then while
+    /// anyone's in its group is: its next call would only add to their queues.
+    /// </summary>
+    private ValueTask DrainAsync()
     {
-        while (Volatile.Read(ref queued) > pauseAt)
+        if (IsBackedUp)
         {
-            var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            Volatile.Write(ref drained, waiting);
+            return DrainSlowAsync();
+        }
 
-            // The queue may have gone down before the waiter was there to see it.
-            if (Volatile.Read(ref queued) <= resumeAt)
-            {
-                Volatile.Write(ref drained, null);
-                return;
-            }
+        return Session.PushBack is { } group ? group.WaitAsync(lifetime.Token) : default;
+    }
 
-            await waiting.Task.WaitAsync(lifetime.Token).ConfigureAwait(false);
+    private async ValueTask DrainSlowAsync()
+    {
+        while (IsBackedUp)
+        {
+            await WhenDrained().WaitAsync(lifetime.Token).ConfigureAwait(false);
+        }
+
+        if (Session.PushBack is { } group)
+        {
+            await group.WaitAsync(lifetime.Token).ConfigureAwait(false);
         }
     }
 
-    private async Task WatchIdleAsync()
+    /// <summary>Closes a connection that sends nothing for too long, and cuts off one that reads nothing while backed up.</summary>
+    private async Task WatchAsync()
     {
-        if (options.IdleTimeoutSeconds <= 0)
-        {
-            return;
-        }
-
-        TimeSpan idle = TimeSpan.FromSeconds(options.IdleTimeoutSeconds);
-        TimeSpan period = TimeSpan.FromTicks(Math.Clamp(idle.Ticks / 4, TimeSpan.TicksPerMillisecond * 10, TimeSpan.TicksPerSecond));
+        bool watchIdle = options.IdleTimeoutSeconds > 0;
+        TimeSpan idle = TimeSpan.FromSeconds(Math.Max(0, options.IdleTimeoutSeconds));
+        TimeSpan stall = TimeSpan.FromSeconds(Math.Max(0, options.SendStallSeconds));
+        long quarter = Math.Min(watchIdle ? idle.Ticks : long.MaxValue, stall.Ticks) / 4;
+        TimeSpan period = TimeSpan.FromTicks(Math.Clamp(quarter, TimeSpan.TicksPerMillisecond * 10, TimeSpan.TicksPerSecond));
         using var timer = new PeriodicTimer(period);
         while (await timer.WaitForNextTickAsync(lifetime.Token).ConfigureAwait(false))
         {
-            if (Stopwatch.GetElapsedTime(Volatile.Read(ref lastReceive)) >= idle)
+            if (watchIdle && Stopwatch.GetElapsedTime(Volatile.Read(ref lastReceive)) >= idle)
             {
                 Log.Idle(logger, Session.Id, options.IdleTimeoutSeconds);
                 Close(WebSocketCloseStatus.NormalClosure, "idle");
+                return;
+            }
+
+            // Its seatmates wait for its queue to go down, and would send nothing more to it that could find it out.
+            if (IsBackedUp && Stalled())
+            {
+                CutOff(Volatile.Read(ref queued));
                 return;
             }
         }

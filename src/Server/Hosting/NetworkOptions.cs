@@ -30,13 +30,13 @@ public sealed class NetworkOptions
     public int MaxDrainBytes { get; set; } = 1024 * 1024;
 
     /// <summary>
-    /// Messages waiting to be written to one connection before it counts as backed up: a peer that lets more pile up
-    /// while it takes nothing for <see cref="SendStallSeconds"/> is cut off (and one that lets sixteen times as many
-    /// pile up at all). A connection slows its own calls down long before, at a quarter of this.
+    /// Sets the mark of a connection's send queue: over a quarter of this it counts as backed up, and neither its own
+    /// calls nor those of its desk's other players run until it has gone down. A backed-up peer that takes nothing for
+    /// <see cref="SendStallSeconds"/> is cut off, and so is one with 64 times this waiting.
     /// </summary>
     public int SendQueueLimit { get; set; } = 256;
 
-    /// <summary>How long one send may wait for the peer to read while the queue is over its limit.</summary>
+    /// <summary>How long a backed-up peer may read nothing before it is cut off.</summary>
     public double SendStallSeconds { get; set; } = 10;
 
     /// <summary>How long a request sent by the server waits for the client's answer.</summary>

@@ -18,6 +18,7 @@ public sealed class Session
     private long accountId = NoAccount;
     private int counter;
     private bool killed;
+    private PushBackGroup? pushBack;
 
     private const long NoAccount = long.MinValue;
 
@@ -59,6 +60,19 @@ public sealed class Session
 
     /// <summary>The server has killed the connection; it is closing and serves nothing more.</summary>
     public bool IsKilled => Volatile.Read(ref killed);
+
+    /// <summary>The sessions this one's calls wait with (its desk's players here), or none.</summary>
+    public PushBackGroup? PushBack
+    {
+        get => Volatile.Read(ref pushBack);
+        set => Volatile.Write(ref pushBack, value);
+    }
+
+    /// <summary>So much waits to be sent to this client that those who send to it should wait.</summary>
+    public bool IsBackedUp => transport.IsBackedUp;
+
+    /// <summary>Completes once the send queue has gone down again, or the connection is closing.</summary>
+    public Task WhenDrained() => transport.WhenDrained();
 
     /// <summary>Per-session values of later modules (the desk a player sits at, ...), keyed by their owner.</summary>
     public ConcurrentDictionary<string, object> Items { get; } = new(StringComparer.Ordinal);
