@@ -10,9 +10,12 @@ namespace Engine.Raylib;
 /// that keep changing (a clock) are left out and drawn over the copy, which is only allowed where nothing kept after
 /// them overlaps them, so that the pixels are those of the list drawn in its order.
 /// <para>
-/// A command joins once it has stayed the same for a few frames. A change to a kept command, other window fills or
-/// another window size make the kept part again; each such change doubles the frames a command must stay the same
-/// (up to about four seconds), and a frame with nothing in common with the last (another screen) starts from a few.
+/// A command joins once it has stayed the same for a few frames. A few kept commands that change, come or go (a
+/// cell opened, a flag set) are mended in place: the pixels they covered and cover are drawn again from the kept
+/// commands there, and a changed one that lies clear of what is kept after it leaves the texture as a hole. A change
+/// over much of the window, other window fills or another window size make the kept part again; each such change
+/// doubles the frames a command must stay the same (up to about a second), and a frame with nothing in common
+/// with the last (another screen) starts from a few.
 /// </para>
 /// </summary>
 internal sealed partial class BackdropCache
@@ -20,11 +23,23 @@ internal sealed partial class BackdropCache
     /// <summary>Frames a command must stay the same before it is kept, at first.</summary>
     public const int FirstSettleFrames = 8;
 
-    /// <summary>The most frames a command must stay the same before it is kept: about four seconds at 60 Hz.</summary>
-    public const int MostSettleFrames = 256;
+    /// <summary>The most frames a command must stay the same before it is kept: about a second at 60 Hz.</summary>
+    public const int MostSettleFrames = 64;
 
     /// <summary>Changing commands the kept part may leave out; each is drawn on its own every frame.</summary>
-    public const int MostHoles = 8;
+    public const int MostHoles = 32;
+
+    /// <summary>Frames a hole must stay the same before it is drawn into the texture again.</summary>
+    public const int HoleSettleFrames = 64;
+
+    /// <summary>Changed kept commands a frame may mend in place; more make the kept part again.</summary>
+    public const int MostMended = 64;
+
+    /// <summary>Separate places mended in a frame; more are joined into their bounding boxes.</summary>
+    private const int MostRepairs = 4;
+
+    /// <summary>How many commands apart the lists are looked at for ones that came or went.</summary>
+    private const int ResyncReach = 16;
 
     private const uint ReadFramebuffer = 0x8CA8; // GL_READ_FRAMEBUFFER
     private const uint DrawFramebuffer = 0x8CA9; // GL_DRAW_FRAMEBUFFER
@@ -34,11 +49,20 @@ internal sealed partial class BackdropCache
     private readonly List<int> holes = [];
     private readonly List<int> planHoles = [];
     private readonly List<RectF> holeBounds = [];
+    private readonly List<RectF> repairs = [];
+    private readonly List<(int Repair, int From, int To)> repairSpans = [];
+    private readonly List<(int New, int Old)> keptChanges = [];
+    private readonly List<int> keptLost = [];
+    private readonly List<int> keptNew = [];
+    private readonly List<int> movedHoles = [];
     private DrawCommand[] previous = new DrawCommand[1024];
     private int[] lastChanged = new int[1024];
+    private int[] nextChanged = new int[1024];
     private int previousCount;
     private int frame;
     private int settleFrames = FirstSettleFrames;
+    private int lastEnd;
+    private int lastExtend;
     private (int W, int H) keptSize;
     private RenderTexture2D target;
 
@@ -54,26 +78,36 @@ internal sealed partial class BackdropCache
     /// <summary>How many times the texture was drawn from nothing.</summary>
     public int Makes { get; private set; }
 
+    /// <summary>How many places of the texture were drawn again in place of making it again.</summary>
+    public int Mends { get; private set; }
+
+    /// <summary>Places of the texture <see cref="Extend"/> draws again this frame.</summary>
+    public bool RepairDue => repairs.Count > 0;
+
     /// <summary>
-    /// Compares the frame's list with the last and decides what to keep: what the texture holds is dropped
-    /// (<see cref="Count"/> goes to 0) when a kept command changed, a hole grew over a command kept after it, or the
-    /// window has another size. Returns how far the kept part should reach, with the holes in <paramref name="plan"/>;
-    /// more than <see cref="Count"/> means <see cref="Extend"/> is due. <paramref name="bounds"/> gives a command's
-    /// pixels in the window, none when they are not known. Touches no graphics state.
+    /// Compares the frame's list with the last and decides what to keep: a few kept commands that changed, came or
+    /// went are mended (<see cref="RepairDue"/>), and what the texture holds is dropped (<see cref="Count"/> goes to 0)
+    /// when more changed, a hole grew over a command kept after it, or the window has another size. Returns how far
+    /// the kept part should reach, with the holes in <paramref name="plan"/>; more than <see cref="Count"/> means
+    /// <see cref="Extend"/> is due. <paramref name="bounds"/> gives a command's pixels in the window, none when they are
+    /// not known. Touches no graphics state.
     /// </summary>
-    public int Settle(DrawList list, Func<int, RectF?> bounds, out IReadOnlyList<int> plan)
+    public int Settle(DrawList list, CommandBounds bounds, out IReadOnlyList<int> plan)
     {
         plan = planHoles;
         planHoles.Clear();
+        repairs.Clear();
+        repairSpans.Clear();
         frame++;
         ReadOnlySpan<DrawCommand> commands = list.Commands;
-        bool keptChanged = Compare(list, out int first);
-        Remember(list);
         (int W, int H) size = ((int)Screen.WindowSize.X, (int)Screen.WindowSize.Y);
+        bool keptChanged = Compare(list, bounds, size == keptSize, out int first);
+        Remember(list);
         if (Count > 0 && (keptChanged || size != keptSize || !HolesClear(commands, bounds)))
         {
             Count = 0;
             holes.Clear();
+            repairs.Clear();
             settleFrames = Math.Min(settleFrames * 2, MostSettleFrames);
         }
 
@@ -84,23 +118,43 @@ internal sealed partial class BackdropCache
         {
             Count = 0;
             holes.Clear();
+            repairs.Clear();
             return 0;
         }
 
+        FillStillHoles(bounds, commands);
+        PlanRepairs(commands, bounds);
         int end = Plan(commands, bounds);
         if (Count > 0)
-            return Math.Max(end, Count);
+        {
+            // while more joins every frame (rows sliding in one after the other), the texture grows every few frames
+            // rather than in each: each growth costs a wait for the texture
+            bool growing = end != lastEnd;
+            lastEnd = end;
+            if (end <= Count || (growing && frame - lastExtend < FirstSettleFrames))
+            {
+                planHoles.Clear();
+                return Count;
+            }
+
+            lastExtend = frame;
+            return end;
+        }
+
+        lastEnd = end;
+        lastExtend = frame;
 
         // a copy of the whole window costs about as much as drawing a picture that covers half of it
         return end > 0 && CoversHalf(commands, end) ? end : 0;
     }
 
     /// <summary>
-    /// Draws the commands from <see cref="Count"/> up to <paramref name="to"/> but the plan's holes into the texture
-    /// (<paramref name="draw"/> takes the spans to draw), after the window's own backdrop (<paramref name="drawStart"/>)
-    /// when it is made from nothing. Before the frame's drawing begins.
+    /// Draws the places due for mending again from the kept commands over them, each cut to its place
+    /// (<paramref name="draw"/> takes the spans to draw and the cut, <paramref name="drawStart"/> the window's own
+    /// backdrop under them, and the whole of it when the texture is made from nothing), then the commands from
+    /// <see cref="Count"/> up to <paramref name="to"/> but the plan's holes. Before the frame's drawing begins.
     /// </summary>
-    public void Extend(int to, IReadOnlyList<int> plan, Action drawStart, Action<List<(int From, int To)>> draw)
+    public void Extend(int to, IReadOnlyList<int> plan, Action<RectI?> drawStart, Action<List<(int From, int To)>, RectI?> draw)
     {
         (int W, int H) size = ((int)Screen.WindowSize.X, (int)Screen.WindowSize.Y);
         if (target.Id != 0 && (target.Texture.Width, target.Texture.Height) != size)
@@ -114,12 +168,35 @@ internal sealed partial class BackdropCache
         Rl.BeginTextureMode(target);
         if (Count == 0)
         {
-            drawStart();
+            drawStart(null);
             keptSize = size;
             Makes++;
         }
 
         var spans = new List<(int From, int To)>();
+        for (int r = 0; r < repairs.Count && Count > 0; r++)
+        {
+            RectI cut = PixelsOf(repairs[r]);
+            if (cut.Width <= 0 || cut.Height <= 0)
+                continue;
+            spans.Clear();
+            foreach ((int repair, int start, int until) in repairSpans)
+            {
+                if (repair == r)
+                    spans.Add((start, until));
+            }
+
+            Rl.BeginScissorMode(cut.X, cut.Y, cut.Width, cut.Height);
+            drawStart(cut);
+            draw(spans, cut);
+            Rlgl.DrawRenderBatchActive();
+            Rl.EndScissorMode();
+            Mends++;
+        }
+
+        repairs.Clear();
+        repairSpans.Clear();
+        spans.Clear();
         int from = Count;
         foreach (int hole in plan)
         {
@@ -133,10 +210,11 @@ internal sealed partial class BackdropCache
 
         if (to > from)
             spans.Add((from, to));
-        draw(spans);
+        if (spans.Count > 0)
+            draw(spans, null);
         Rlgl.DrawRenderBatchActive();
         Rl.EndTextureMode();
-        Count = to;
+        Count = Math.Max(Count, to);
     }
 
     /// <summary>Starts the frame from the texture: every pixel of the window is set. After the frame's drawing begins.</summary>
@@ -151,43 +229,300 @@ internal sealed partial class BackdropCache
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Marks the commands that differ from the last frame's; true when one of them is kept.</summary>
-    private bool Compare(DrawList list, out int first)
+    /// <summary>
+    /// Marks the commands that differ from the last frame's, matching the two lists in order so that a command that
+    /// came or went leaves the marks of those after it as they were. The kept commands that changed, came or went are
+    /// mended (<paramref name="canMend"/>: the texture has the window's size), and the kept part and its holes move with
+    /// the commands; true when that cannot be and the kept part must be made again.
+    /// </summary>
+    private bool Compare(DrawList list, CommandBounds bounds, bool canMend, out int first)
     {
         ReadOnlySpan<DrawCommand> commands = list.Commands;
-        if (lastChanged.Length < commands.Length)
-            Array.Resize(ref lastChanged, Math.Max(commands.Length, lastChanged.Length * 2));
-        bool sameFills = SameFills(list);
-        bool keptChanged = false;
-        first = commands.Length;
-        int hole = 0;
-        for (int i = 0; i < commands.Length; i++)
+        int n = commands.Length, m = previousCount;
+        if (lastChanged.Length < n)
+            Array.Resize(ref lastChanged, Math.Max(n, lastChanged.Length * 2));
+        if (nextChanged.Length < lastChanged.Length)
+            nextChanged = new int[lastChanged.Length];
+        keptChanges.Clear();
+        keptLost.Clear();
+        keptNew.Clear();
+        movedHoles.Clear();
+        first = n;
+        if (!SameFills(list))
         {
-            if (sameFills && i < previousCount && commands[i].SameAs(in previous[i]))
-                continue;
-            lastChanged[i] = frame;
-            first = Math.Min(first, i);
-            while (hole < holes.Count && holes[hole] < i)
-                hole++;
-            keptChanged |= i < Count && (hole >= holes.Count || holes[hole] != i);
+            lastChanged.AsSpan(0, n).Fill(frame);
+            first = 0;
+            return Count > 0;
         }
 
-        // a shorter list lost kept commands
-        keptChanged |= commands.Length < Count;
-        return keptChanged;
+        int i = 0, j = 0, count = -1, misses = 0;
+        while (i < n || j < m)
+        {
+            if (count < 0 && j >= Count)
+                count = i;
+            if (i < n && j < m && commands[i].SameAs(in previous[j]))
+            {
+                nextChanged[i] = lastChanged[j];
+                if (j < Count && holes.Contains(j))
+                    movedHoles.Add(i);
+                i++;
+                j++;
+                continue;
+            }
+
+            first = Math.Min(first, i);
+            bool came = false;
+            int skip = misses++ < MostMended ? Resync(commands, i, j, out came) : 0;
+            if (skip > 0 && came)
+            {
+                for (int k = i; k < i + skip; k++)
+                {
+                    nextChanged[k] = frame;
+                    if (j < Count)
+                        keptNew.Add(k);
+                }
+
+                i += skip;
+            }
+            else if (skip > 0)
+            {
+                for (int k = j; k < j + skip; k++)
+                {
+                    if (k < Count && !holes.Contains(k))
+                        keptLost.Add(k);
+                }
+
+                j += skip;
+            }
+            else if (i < n && j < m)
+            {
+                nextChanged[i] = frame;
+                if (j < Count && holes.Contains(j))
+                    movedHoles.Add(i);
+                else if (j < Count)
+                    keptChanges.Add((i, j));
+                i++;
+                j++;
+            }
+            else if (i < n)
+            {
+                nextChanged[i++] = frame;
+            }
+            else
+            {
+                if (j < Count && !holes.Contains(j))
+                    keptLost.Add(j);
+                j++;
+            }
+        }
+
+        (lastChanged, nextChanged) = (nextChanged, lastChanged);
+        if (Count == 0)
+            return false;
+        Count = count < 0 ? n : count;
+        holes.Clear();
+        holes.AddRange(movedHoles);
+        return (keptChanges.Count > 0 || keptLost.Count > 0 || keptNew.Count > 0) && !Mend(commands, bounds, canMend);
     }
+
+    /// <summary>
+    /// The first of a few commands that came (<paramref name="came"/>) before the last list's <paramref name="j"/>th or
+    /// went from it before this one's <paramref name="i"/>th: how many, when the lists run on alike after them; 0 for a
+    /// command changed in its place.
+    /// </summary>
+    private int Resync(ReadOnlySpan<DrawCommand> commands, int i, int j, out bool came)
+    {
+        int n = commands.Length, m = previousCount;
+        for (int d = 1; d <= ResyncReach; d++)
+        {
+            if (i + d < n && j < m && commands[i + d].SameAs(in previous[j]) && (i + d + 1 >= n || j + 1 >= m || commands[i + d + 1].SameAs(in previous[j + 1])))
+            {
+                came = true;
+                return d;
+            }
+
+            if (j + d < m && i < n && commands[i].SameAs(in previous[j + d]) && (i + 1 >= n || j + d + 1 >= m || commands[i + 1].SameAs(in previous[j + d + 1])))
+            {
+                came = false;
+                return d;
+            }
+        }
+
+        came = false;
+        return 0;
+    }
+
+    /// <summary>
+    /// Mends the kept commands that changed, came or went: each is drawn again where it was and is, or, where it lies
+    /// clear of what is kept after it, left out as a hole; false when that is not to be had.
+    /// </summary>
+    private bool Mend(ReadOnlySpan<DrawCommand> commands, CommandBounds bounds, bool canMend)
+    {
+        if (!canMend || keptChanges.Count + keptLost.Count + keptNew.Count > MostMended)
+            return false;
+        foreach (int j in keptLost)
+        {
+            if (bounds(in previous[j]) is not { } was || !AddRepair(was))
+                return false;
+        }
+
+        foreach ((int i, int j) in keptChanges)
+        {
+            if (bounds(in previous[j]) is not { } was || !AddRepair(was))
+                return false;
+            if (!TryHole(commands, bounds, i) && (bounds(in commands[i]) is not { } now || !AddRepair(now)))
+                return false;
+        }
+
+        foreach (int i in keptNew)
+        {
+            if (!TryHole(commands, bounds, i) && (bounds(in commands[i]) is not { } now || !AddRepair(now)))
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Leaves a kept command out as a hole when there is room for one and nothing kept after it overlaps it.</summary>
+    private bool TryHole(ReadOnlySpan<DrawCommand> commands, CommandBounds bounds, int index)
+    {
+        if (holes.Count >= MostHoles || bounds(in commands[index]) is not { } b)
+            return false;
+        for (int i = index + 1; i < Count && i < commands.Length; i++)
+        {
+            if (holes.Contains(i))
+                continue;
+            if (bounds(in commands[i]) is not { } other || other.Overlaps(b))
+                return false;
+        }
+
+        int at = 0;
+        while (at < holes.Count && holes[at] < index)
+            at++;
+        holes.Insert(at, index);
+        return true;
+    }
+
+    /// <summary>Adds a place to mend, joining it to the nearest one when there are enough; false when they grow over half the window.</summary>
+    private bool AddRepair(RectF place)
+    {
+        if (place.IsEmpty)
+            return true;
+        if (repairs.Count < MostRepairs)
+        {
+            repairs.Add(place);
+        }
+        else
+        {
+            int best = 0;
+            float growth = float.MaxValue;
+            for (int r = 0; r < repairs.Count; r++)
+            {
+                RectF joined = Union(repairs[r], place);
+                float g = Area(joined) - Area(repairs[r]);
+                if (g < growth)
+                    (best, growth) = (r, g);
+            }
+
+            repairs[best] = Union(repairs[best], place);
+        }
+
+        float area = 0;
+        foreach (RectF r in repairs)
+            area += Area(r);
+        return area <= Screen.WindowSize.X * Screen.WindowSize.Y / 2;
+    }
+
+    /// <summary>
+    /// Holes that stayed the same a while go back into the texture, their places mended with them in, unless a hole
+    /// before them overlaps them (it is drawn over the copy, so it would come out on top).
+    /// </summary>
+    private void FillStillHoles(CommandBounds bounds, ReadOnlySpan<DrawCommand> commands)
+    {
+        for (int h = 0; h < holes.Count && Count > 0; h++)
+        {
+            int i = holes[h];
+            if (frame - lastChanged[i] < HoleSettleFrames || bounds(in commands[i]) is not { } b || UnderHole(bounds, commands, h, b))
+                continue;
+            holes.RemoveAt(h--);
+            if (!AddRepair(b))
+            {
+                Count = 0;
+                holes.Clear();
+                repairs.Clear();
+            }
+        }
+    }
+
+    private bool UnderHole(CommandBounds bounds, ReadOnlySpan<DrawCommand> commands, int hole, RectF place)
+    {
+        for (int k = 0; k < hole; k++)
+        {
+            if (bounds(in commands[holes[k]]) is not { } b || b.Overlaps(place))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Which kept commands each place to mend is drawn again from: those that touch it, in order.</summary>
+    private void PlanRepairs(ReadOnlySpan<DrawCommand> commands, CommandBounds bounds)
+    {
+        if (Count == 0)
+        {
+            repairs.Clear();
+            return;
+        }
+
+        for (int r = 0; r < repairs.Count; r++)
+        {
+            RectI cut = PixelsOf(repairs[r]);
+            var place = new RectF(cut.X, cut.Y, cut.Width, cut.Height);
+            int from = -1;
+            for (int i = 0; i <= Count; i++)
+            {
+                bool drawn = i < Count && !holes.Contains(i) && (bounds(in commands[i]) is not { } b || b.Overlaps(place));
+                if (drawn && from < 0)
+                {
+                    from = i;
+                }
+                else if (!drawn && from >= 0)
+                {
+                    repairSpans.Add((r, from, i));
+                    from = -1;
+                }
+            }
+        }
+    }
+
+    /// <summary>The whole window pixels a place touches, inside the window.</summary>
+    private static RectI PixelsOf(RectF place)
+    {
+        int w = (int)Screen.WindowSize.X, h = (int)Screen.WindowSize.Y;
+        int x0 = Math.Clamp((int)MathF.Floor(place.X), 0, w), y0 = Math.Clamp((int)MathF.Floor(place.Y), 0, h);
+        int x1 = Math.Clamp((int)MathF.Ceiling(place.XMax), 0, w), y1 = Math.Clamp((int)MathF.Ceiling(place.YMax), 0, h);
+        return new RectI(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
+    }
+
+    private static float Area(RectF r) => r.Width * r.Height;
 
     /// <summary>
     /// How far the kept part could reach now, growing from <see cref="Count"/>: over commands that stayed the same
     /// long enough, leaving out up to <see cref="MostHoles"/> that did not (the holes it has included), and ending
     /// before a command that overlaps one of them.
     /// </summary>
-    private int Plan(ReadOnlySpan<DrawCommand> commands, Func<int, RectF?> bounds)
+    private int Plan(ReadOnlySpan<DrawCommand> commands, CommandBounds bounds)
     {
         holeBounds.Clear();
         foreach (int hole in holes)
         {
-            if (bounds(hole) is not { } b)
+            if (bounds(in commands[hole]) is not { } b)
                 return Count;
             holeBounds.Add(b);
         }
@@ -197,14 +532,14 @@ internal sealed partial class BackdropCache
         {
             if (frame - lastChanged[i] < settleFrames)
             {
-                if (holes.Count + planHoles.Count == MostHoles || bounds(i) is not { } b)
+                if (holes.Count + planHoles.Count == MostHoles || bounds(in commands[i]) is not { } b)
                     break;
                 planHoles.Add(i);
                 holeBounds.Add(b);
                 continue;
             }
 
-            if (holeBounds.Count > 0 && Overlaps(bounds(i)))
+            if (holeBounds.Count > 0 && !KeepOverHoles(bounds(in commands[i])))
                 break;
             end = i + 1;
         }
@@ -216,8 +551,43 @@ internal sealed partial class BackdropCache
         return end;
     }
 
+    /// <summary>
+    /// Whether a still command may be kept where it lies over planned holes: those are kept with it and mended when
+    /// they change, as long as none of them changed in the last frame and none of them, nor the command, lies over a
+    /// hole drawn before it.
+    /// </summary>
+    private bool KeepOverHoles(RectF? command)
+    {
+        if (command is not { } c)
+            return false;
+        int open = holes.Count;
+        for (int k = 0; k < open; k++)
+        {
+            if (holeBounds[k].Overlaps(c))
+                return false;
+        }
+
+        for (int k = holeBounds.Count - 1; k >= open; k--)
+        {
+            if (!holeBounds[k].Overlaps(c))
+                continue;
+            if (frame - lastChanged[planHoles[k - open]] <= 1)
+                return false; // changing every frame: it would be mended every frame
+            for (int e = 0; e < k; e++)
+            {
+                if (holeBounds[e].Overlaps(holeBounds[k]))
+                    return false;
+            }
+
+            holeBounds.RemoveAt(k);
+            planHoles.RemoveAt(k - open);
+        }
+
+        return true;
+    }
+
     /// <summary>Whether each hole still lies clear of every command kept after it.</summary>
-    private bool HolesClear(ReadOnlySpan<DrawCommand> commands, Func<int, RectF?> bounds)
+    private bool HolesClear(ReadOnlySpan<DrawCommand> commands, CommandBounds bounds)
     {
         if (holes.Count == 0)
             return true;
@@ -227,14 +597,14 @@ internal sealed partial class BackdropCache
         {
             if (next < holes.Count && holes[next] == i)
             {
-                if (bounds(i) is not { } b)
+                if (bounds(in commands[i]) is not { } b)
                     return false;
                 holeBounds.Add(b);
                 next++;
                 continue;
             }
 
-            if (Overlaps(bounds(i)))
+            if (Overlaps(bounds(in commands[i])))
                 return false;
         }
 

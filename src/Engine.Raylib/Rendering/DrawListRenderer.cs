@@ -24,8 +24,7 @@ public sealed class DrawListRenderer
     private readonly List<(int X, int Y, int W, int H)> scissors = [];
     private readonly BackdropCache backdrop = new();
     private readonly List<(int From, int To)> spans = [];
-    private readonly Func<int, RectF?> boundsOf;
-    private DrawList? settling;
+    private readonly CommandBounds boundsOf;
     private int makingCalls;
     private float scale;
     private Vector2 offset;
@@ -36,7 +35,7 @@ public sealed class DrawListRenderer
     /// <summary>GPU draw calls of the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
-    public DrawListRenderer() => boundsOf = i => Bounds(in settling!.Commands[i]);
+    public DrawListRenderer() => boundsOf = Bounds;
 
     /// <summary>The kept part of the frame.</summary>
     internal BackdropCache Backdrop => backdrop;
@@ -100,11 +99,14 @@ public sealed class DrawListRenderer
             spans.Add((hole, hole + 1));
         spans.Add((from, list.Count));
         LastCommandCount = list.Count - from + backdrop.Holes.Count;
-        LastDrawCalls = makingCalls + (from > 0 ? 1 : 0) + DrawSpans(list, spans);
+        LastDrawCalls = makingCalls + (from > 0 ? 1 : 0) + DrawSpans(list, spans, null);
     }
 
-    /// <summary>Draws the commands of the spans (from, up to), one span after the other; returns the draw calls it took.</summary>
-    private int DrawSpans(DrawList list, List<(int From, int To)> drawn)
+    /// <summary>
+    /// Draws the commands of the spans (from, up to), one span after the other, inside <paramref name="cut"/> when
+    /// there is one; returns the draw calls it took.
+    /// </summary>
+    private int DrawSpans(DrawList list, List<(int From, int To)> drawn, RectI? cut)
     {
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         batcher.Clear();
@@ -127,12 +129,12 @@ public sealed class DrawListRenderer
             }
         }
 
-        Emit();
+        Emit(cut);
         return calls.Count;
     }
 
     /// <summary>
-    /// The window pixels a command may touch, a pixel wider on each side than its quads; empty for one that draws
+    /// The window pixels a command may touch: those whose centres its quads may cover; empty for one that draws
     /// nothing.
     /// </summary>
     private RectF? Bounds(in DrawCommand c)
@@ -154,7 +156,11 @@ public sealed class DrawListRenderer
             return default(RectF);
         }
 
-        drawn = new RectF(drawn.X - 1, drawn.Y - 1, drawn.Width + 2, drawn.Height + 2);
+        // the pixels whose centres the quads cover, and those a corner snapped by the rasteriser may reach
+        const float snap = 1 / 32f;
+        float x0 = MathF.Ceiling(drawn.X - 0.5f - snap), y0 = MathF.Ceiling(drawn.Y - 0.5f - snap);
+        float x1 = MathF.Ceiling(drawn.XMax - 0.5f + snap), y1 = MathF.Ceiling(drawn.YMax - 0.5f + snap);
+        drawn = new RectF(x0, y0, x1 - x0, y1 - y0);
         RectF clipped = drawn.Intersect(new RectF(clip.X, clip.Y, clip.W, clip.H));
         return clipped.IsEmpty ? default : clipped;
     }
@@ -163,20 +169,18 @@ public sealed class DrawListRenderer
     private void PrepareBackdrop(DrawList list)
     {
         makingCalls = 0;
-        settling = list;
         int keep = backdrop.Settle(list, boundsOf, out IReadOnlyList<int> plan);
-        settling = null;
-        if (keep <= backdrop.Count)
+        if (keep <= backdrop.Count && !backdrop.RepairDue)
             return;
         backdrop.Extend(
             keep,
             plan,
-            drawStart: () =>
+            drawStart: _ =>
             {
-                Rl.ClearBackground(Letterbox);
+                Rl.ClearBackground(Letterbox); // inside the cut alone, when there is one
                 LetterboxFill.Draw(list);
             },
-            draw: kept => makingCalls += DrawSpans(list, kept));
+            draw: (kept, cut) => makingCalls += DrawSpans(list, kept, cut));
     }
 
     private void Follow()
@@ -361,7 +365,8 @@ public sealed class DrawListRenderer
         return scissors.Count - 1;
     }
 
-    private void Emit()
+    /// <summary>Issues the batched runs; inside <paramref name="cut"/> alone when there is one, a run's own scissor cut to it.</summary>
+    private void Emit(RectI? cut)
     {
         calls.Reset();
         Rlgl.DisableBackfaceCulling(); // mirrored quads (negative scale) wind the other way
@@ -372,13 +377,19 @@ public sealed class DrawListRenderer
             if (run.Scissor != scissor)
             {
                 scissor = run.Scissor;
-                if (scissor == 0)
+                if (scissor == 0 && cut is { } whole)
+                {
+                    Rl.BeginScissorMode(whole.X, whole.Y, whole.Width, whole.Height);
+                }
+                else if (scissor == 0)
                 {
                     Rl.EndScissorMode();
                 }
                 else
                 {
                     (int x, int y, int w, int h) = scissors[scissor];
+                    if (cut is { } c)
+                        (x, y, w, h) = Intersect((x, y, w, h), (c.X, c.Y, c.Width, c.Height));
                     Rl.BeginScissorMode(x, y, w, h);
                 }
 
@@ -416,7 +427,9 @@ public sealed class DrawListRenderer
         }
 
         Rlgl.SetTexture(0);
-        if (scissor != 0)
+        if (scissor != 0 && cut is { } back)
+            Rl.BeginScissorMode(back.X, back.Y, back.Width, back.Height);
+        else if (scissor != 0)
             Rl.EndScissorMode();
     }
 }

@@ -9,8 +9,9 @@ namespace Desktop.Tests.Rendering;
 
 /// <summary>
 /// The kept beginning of the frame in a real window: a frame started from it has the very pixels of the same frame
-/// drawn whole, also right after something inside it changed, the bars' fill changed or the window was resized, and
-/// with a clock left out of it and drawn over it; a clock that ticks every second does not make it again every second.
+/// drawn whole, also right after something inside it changed, came or went (mended in place), the bars' fill changed or
+/// the window was resized, and with a clock left out of it and drawn over it; a clock that ticks every second does not
+/// make it again every second.
 /// </summary>
 public sealed class BackdropCacheTests
 {
@@ -34,23 +35,34 @@ public sealed class BackdropCacheTests
             Assert.Equal([Scene.Hundredths], kept.Backdrop.Holes);
             AssertSameFrame(kept, whole, list, scene, "a settled frame");
 
-            (string What, Action<Scene> Change)[] changes =
+            // a few changed, new or lost commands are mended in place; a change that reaches past that makes it again
+            (string What, Action<Scene> Change, bool Mended)[] changes =
             [
-                ("a panel inside the kept part changed colour", s => s.Panel = new EColor(0.8f, 0.1f, 0.1f, 0.6f)),
-                ("a title inside the kept part changed its text", s => s.Title = "Master"),
-                ("the bars' fill changed colour", s => s.Bars = new EColor(0.5f, 0.5f, 0.5f)),
-                ("the hundredths moved over the cell kept after them", s => s.HundredthsAt = new Vector2(150, 1490)),
-                ("the window was resized", _ => Resize(700, 900)),
+                ("a panel inside the kept part changed colour", s => s.Panel = new EColor(0.8f, 0.1f, 0.1f, 0.6f), true),
+                ("a title inside the kept part changed its text", s => s.Title = "Master", true),
+                ("a flag came under the seconds", s => s.FlagAt = new Vector2(880, 1640), true),
+                ("the flag moved beside the picture", s => s.FlagAt = new Vector2(200, 1580), true),
+                ("the flag went", s => s.FlagAt = null, true),
+                ("the bars' fill changed colour", s => s.Bars = new EColor(0.5f, 0.5f, 0.5f), false),
+                ("the hundredths moved over the cell kept after them", s => s.HundredthsAt = new Vector2(150, 1490), false),
+                ("the window was resized", _ => Resize(700, 900), false),
             ];
-            foreach ((string what, Action<Scene> change) in changes)
+            foreach ((string what, Action<Scene> change, bool mended) in changes)
             {
                 Settle(kept, list, scene);
                 Assert.True(kept.Backdrop.Count > 0, $"nothing kept before: {what}");
                 int makes = kept.Backdrop.Makes;
                 change(scene);
                 AssertSameFrame(kept, whole, list, scene, what);
-                Assert.True(kept.Backdrop.Makes > makes || kept.Backdrop.Count == 0, $"the kept part was not made again: {what}");
+                if (mended)
+                    Assert.True(kept.Backdrop.Makes == makes && kept.Backdrop.Count > 0, $"the kept part was made again: {what}");
+                else
+                    Assert.True(kept.Backdrop.Makes > makes || kept.Backdrop.Count == 0, $"the kept part was not made again: {what}");
+                AssertSameFrame(kept, whole, list, scene, $"the frame after: {what}");
             }
+
+            // the panel, the old title, the flag under the seconds and where it went were drawn again in place
+            Assert.True(kept.Backdrop.Mends >= 4, $"{kept.Backdrop.Mends} places mended");
 
             // drawn over the hundredths, the cell may not go into the texture under them
             scene.HundredthsAt = Scene.Clock;
@@ -99,7 +111,7 @@ public sealed class BackdropCacheTests
     /// <summary>Frames until the kept part has grown as far as it will.</summary>
     private static void Settle(DrawListRenderer renderer, DrawList list, Scene scene)
     {
-        for (int i = 0; i <= BackdropCache.MostSettleFrames; i++)
+        for (int i = 0; i <= BackdropCache.MostSettleFrames + BackdropCache.HoleSettleFrames; i++)
             Frame(renderer, list, scene, read: false);
     }
 
@@ -179,14 +191,18 @@ public sealed class BackdropCacheTests
     }
 
     /// <summary>
-    /// A screen as the game draws one, in logical units (y up): the backdrop, a half-clear panel, a picture and a title
-    /// that lie still, a clock's seconds and its hundredths, which change every frame, a board's cell that lies still
-    /// below them (or over the hundredths), and last a picture that fades in and out.
+    /// A screen as the game draws one, in logical units (y up): the backdrop, a half-clear panel, a picture, a flag
+    /// that may come and go, and a title that lie still, a clock's seconds and its hundredths, which change every
+    /// frame, a board's cell that lies still below them (or over the hundredths), and last a picture that fades in and
+    /// out.
     /// </summary>
     private sealed class Scene(Sprite backdrop, Sprite white, Sprite picture, FontAsset font)
     {
-        /// <summary>Places in the list.</summary>
+        /// <summary>Places in the list, without the flag.</summary>
         public const int Seconds = 4, Hundredths = 5, Cell = 6, Fading = 7;
+
+        /// <summary>Where the flag is drawn, after the picture; none: no flag.</summary>
+        public Vector2? FlagAt { get; set; }
 
         public EColor Panel { get; set; } = new(0.09f, 0.13f, 0.33f, 0.55f);
 
@@ -218,6 +234,8 @@ public sealed class BackdropCacheTests
             Quad(list, backdrop, new RectF(0, 0, 1080, 1920), EColor.White);
             Quad(list, white, new RectF(30, 1500, 1020, 230), Panel);
             Quad(list, picture, new RectF(71.5f, 1569.25f, 92, 92), EColor.White);
+            if (FlagAt is { } flag)
+                Quad(list, picture, new RectF(flag.X, flag.Y, 60, 60), new EColor(1, 0.4f, 0.4f, 0.9f));
             list.AddText(Title, font, 60, new Vector2(347.36f, 1839.31f), new EColor(0.73f, 0.76f, 0.88f), null);
             int seconds = FramesPerSecond > 0 ? Tick / FramesPerSecond : 0;
             list.AddText(seconds.ToString("00", CultureInfo.InvariantCulture), font, 60, new Vector2(898, 1656), EColor.White, null);
