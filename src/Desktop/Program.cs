@@ -1,6 +1,7 @@
 using Desktop.Demo;
 using Desktop.Embedded;
 using Desktop.Native;
+using Engine;
 using Engine.Raylib;
 
 namespace Desktop;
@@ -11,6 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         if (args.Any(a => a is "--help" or "-h"))
         {
             WriteUsage(Console.Out);
@@ -50,14 +52,17 @@ public static class Program
                 },
                 whileOpening: () =>
                 {
+                    StartupWarmup.Begin();
                     NativeModule.Install(new DesktopNativeLayer(new DesktopNativeOptions { Profile = profile.Name }));
                     showcase.Begin();
                     MenuScene.Load();
+                    StartupTrace.Mark("worker: menu scene loaded");
                 });
         }
         finally
         {
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            StartupTrace.Mark("exit: server stopped");
         }
     }
 

@@ -13,6 +13,9 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
+    // time left before the next frame that lets a picture drawn only in part so far go whole
+    private const double SpareForUpload = 0.004;
+
     private readonly RaylibHostOptions options;
     private readonly DrawList drawList = new();
     private readonly DrawListRenderer renderer = new();
@@ -100,9 +103,11 @@ public sealed class RaylibHost
         Task<IAudioBackend> starting = Task.Run(() => StartWithoutWindow(whileOpening));
         GlfwEventTap.BeginFind();
         bool opened;
+        StartupTrace.Mark("window: opening");
         using (probe)
             Rl.InitWindow(width, height, options.Title);
         opened = Rl.IsWindowReady();
+        StartupTrace.Mark("window: open");
         windowOpen = true;
         IAudioBackend audio = new SilentAudio();
 
@@ -111,13 +116,19 @@ public sealed class RaylibHost
         using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnInterrupt);
         try
         {
-            UploadWhileStarting(starting);
+            UploadWhileStarting(starting, frameFollows: whileOpening != null);
             audio = starting.GetAwaiter().GetResult();
+            StartupTrace.Mark("window: worker done");
             if (!opened)
             {
                 Log.Error("Window: could not open a window (is there a display with OpenGL 3.3?)");
                 return 1;
             }
+
+            // of each picture the first frame draws, only the tile it draws from goes to the GPU before it
+            if (builtFor != null)
+                GpuTexture.UploadParts(drawList.Commands);
+            StartupTrace.Mark("window: pictures uploaded");
 
             Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Rl.SetWindowMinSize(180, 320);
@@ -128,38 +139,46 @@ public sealed class RaylibHost
         }
         finally
         {
+            StartupTrace.Mark("exit: begins");
             Moments.Reached -= OnMoment;
             Application.Quit();
             FontFace.ReleaseAtlases();
             AudioSystem.Backend = new SilentAudio();
             (audio as IDisposable)?.Dispose();
             if (opened)
+            {
                 Rl.CloseWindow();
+                // quitting does not wait for the kept pixels of pictures still in part to be freed
+                GpuTexture.ForgetContext(freePixels: false);
+            }
         }
 
+        StartupTrace.Mark("exit: closed");
         if (options.FrameStats)
             Console.WriteLine(stats.Summary());
         return 0;
     }
 
     /// <summary>
-    /// The window is open and the game still starting: the pictures and glyphs made ready meanwhile go to the GPU now
-    /// rather than in the first frame.
+    /// The window is open and the game still starting: the glyphs made ready meanwhile go to the GPU now rather than
+    /// in the first frame. The pictures wait for the frame the worker builds, which says what part of each it draws
+    /// from, unless no frame is built there; then they go whole as their decoding ends.
     /// </summary>
-    private void UploadWhileStarting(Task starting)
+    private void UploadWhileStarting(Task starting, bool frameFollows)
     {
         bool glyphsDone = false;
         while (!starting.IsCompleted)
         {
-            if (GpuTexture.UploadOneDecoded())
-                continue;
             if (!glyphsDone && fontLoad.IsCompleted && fontLoad.Result is { } atlas && atlas.IsWarm)
             {
                 atlas.Flush();
+                StartupTrace.Mark("upload: glyph page");
                 glyphsDone = true;
                 continue;
             }
 
+            if (!frameFollows && GpuTexture.UploadOneDecoded())
+                continue;
             starting.Wait(1);
         }
     }
@@ -177,6 +196,7 @@ public sealed class RaylibHost
         if (whileOpening == null)
             return audio;
         whileOpening();
+        StartupTrace.Mark("worker: whileOpening done");
         var clock = Stopwatch.StartNew();
         double interval = options.TargetFps > 0 ? 1.0 / options.TargetFps : 1.0 / 60;
         double previous = -interval;
@@ -193,6 +213,7 @@ public sealed class RaylibHost
         FrameLoop.Tick((float)Math.Clamp(clock.Elapsed.TotalSeconds - previous, 0, 0.25));
         UIRenderer.Build(drawList);
         builtFor = Screen.WindowSize;
+        StartupTrace.Mark("worker: built");
         return audio;
     }
 
@@ -230,6 +251,8 @@ public sealed class RaylibHost
             double built = clock.Elapsed.TotalSeconds;
 
             renderer.Prepare(drawList);
+            if (Frames == 0)
+                StartupTrace.Mark("frame: prepared");
             Rl.BeginDrawing();
             Rl.ClearBackground(DrawListRenderer.Letterbox);
             renderer.Draw(drawList);
@@ -243,6 +266,8 @@ public sealed class RaylibHost
             Rl.EndDrawing(); // swaps, then polls the window's events
             toggleFullScreen |= ReadDevices();
             double presented = clock.Elapsed.TotalSeconds;
+            if (Frames == 1)
+                StartupTrace.Mark(FormattableString.Invariant($"frame: presented (methods compiled {System.Runtime.JitInfo.GetCompiledMethodCount()}, GCs {GC.CollectionCount(0)})"));
             stats.Record((updated - frameStart) * 1000, (built - updated) * 1000, (drawn - built) * 1000, (presented - drawn) * 1000, renderer.LastDrawCalls);
             if (momentDetail != null && momentFrame == null)
                 CountFromMoment();
@@ -306,10 +331,13 @@ public sealed class RaylibHost
 
     /// <summary>
     /// Waits for the next frame, polling the devices every millisecond meanwhile, so that what they report is read
-    /// when it happens and not a frame late.
+    /// when it happens and not a frame late. A frame that leaves time to spare first uploads the whole of one picture
+    /// that the first frame took only in part; quitting after the first frame waits for none of them.
     /// </summary>
     private bool Pace(Stopwatch clock, double until)
     {
+        if (clock.Elapsed.TotalSeconds < until - SpareForUpload)
+            GpuTexture.CompleteOne();
         bool f11 = false;
         while (clock.Elapsed.TotalSeconds < until - 0.0015)
         {

@@ -66,7 +66,7 @@ public sealed class DrawListRenderer
             if (c.Kind == DrawKind.Quad)
             {
                 if (c.Texture != null)
-                    GpuTexture.Of(c.Texture);
+                    GpuTexture.For(c.Texture, c.Source);
                 continue;
             }
 
@@ -230,13 +230,11 @@ public sealed class DrawListRenderer
         };
         if (c.Texture != null)
         {
-            GpuTexture gpu = GpuTexture.Of(c.Texture);
+            GpuTexture gpu = GpuTexture.For(c.Texture, c.Source);
             if (!gpu.Valid)
                 return;
-            RlTexture t = gpu.Texture;
-            Vector4 s = c.Source;
-            q.Uv = new Vector4(s.X / t.Width, s.Y / t.Height, s.Z / t.Width, s.W / t.Height);
-            q.Texture = t.Id;
+            q.Uv = gpu.Uv(c.Source);
+            q.Texture = gpu.Texture.Id;
             q.WhiteUv = gpu.WhiteUv ?? NoWhite;
         }
         else if (next?.NativeHandle is GpuTexture { WhiteUv: not null } follower)
