@@ -2,7 +2,9 @@ namespace Window.Bench;
 
 /// <summary>
 /// A board screen of the game against the cell drawer: the game is brought to the screen, its figures count from
-/// the moment its boards are built, and the peer draws the cells the game reports at the places it reports.
+/// the moment its boards are built, and the peer draws the cells the game reports at the places it reports. Two
+/// windows of the same runs: every frame from the boards built (their entry included), and the frames from the boards
+/// shown on (steady play, the showcase's moves included), each against the same peer figures.
 /// </summary>
 internal static class FrameBench
 {
@@ -16,6 +18,9 @@ internal static class FrameBench
         ("draw calls median", "calls", false),
     ];
 
+    private const string Board = "board";
+    private const string Shown = "board-shown";
+
     public static void Run(Programs programs, BenchOptions o, string dataHome)
     {
         foreach ((string screen, string boards) in o.Screens)
@@ -27,7 +32,7 @@ internal static class FrameBench
         string frames = o.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string[] gameArgs =
         [
-            "--size", o.Size, "--frames", frames, "--frame-stats-from", "board",
+            "--size", o.Size, "--frames", frames, "--frame-stats-from", $"{Board},{Shown}",
             .. screen.Split(' ', StringSplitOptions.RemoveEmptyEntries),
         ];
         var games = new List<ProgramRun>();
@@ -56,10 +61,18 @@ internal static class FrameBench
         Console.WriteLine();
         Console.WriteLine($"frames: game {screen} against the cell drawer, {cells} cells ({boards}),");
         Console.WriteLine($"        {o.FrameCount} frames from the board's moment, {o.Runs} runs each, medians over the runs");
+        double shownAt = Stats.Median(games.Select(r => r.Figure("from-frame", window: Shown) - r.Figure("frame")));
+        Table($"from the board built ({Board}), entry included", games, peers, window: null);
+        Table($"from the board shown ({Shown}, {shownAt:0} frames later), steady play", games, peers, Shown);
+    }
+
+    private static void Table(string title, List<ProgramRun> games, List<ProgramRun> peers, string? window)
+    {
+        Console.WriteLine($"  {title}");
         Console.WriteLine($"{"",-20} {"game",10} {"peer",10} {"game/peer",10}");
         foreach ((string label, string key, bool second) in Rows)
         {
-            double g = Stats.Median(games.Select(r => r.Figure(key, second)));
+            double g = Stats.Median(games.Select(r => r.Figure(key, second, window)));
             double p = Stats.Median(peers.Select(r => r.Figure(key, second)));
             Console.WriteLine($"{label,-20} {g,10:0.000} {p,10:0.000} {Stats.Ratio(g, p),10}");
         }

@@ -18,6 +18,9 @@ internal sealed class ProgramRun
     /// <summary>Every key=value of the frame-stats lines; the summary's keys (median, p99, draw, ...) come last.</summary>
     public Dictionary<string, string> Figures { get; } = [];
 
+    /// <summary>The figures of the lines tagged window=NAME (frames from a later moment), by window.</summary>
+    public Dictionary<string, Dictionary<string, string>> Windows { get; } = [];
+
     public string Errors { get; private set; } = "";
 
     public int ExitCode { get; private set; }
@@ -45,11 +48,20 @@ internal sealed class ProgramRun
             {
                 if (line.Contains(" moment=", StringComparison.Ordinal) && run.MomentSeconds == null)
                     run.MomentSeconds = clock.Elapsed.TotalSeconds;
-                foreach (string word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                string[] words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                Dictionary<string, string> figures = run.Figures;
+                if (words.FirstOrDefault(w => w.StartsWith("window=", StringComparison.Ordinal)) is { } tag)
+                {
+                    string window = tag["window=".Length..];
+                    if (!run.Windows.TryGetValue(window, out figures!))
+                        run.Windows[window] = figures = [];
+                }
+
+                foreach (string word in words)
                 {
                     int eq = word.IndexOf('=', StringComparison.Ordinal);
                     if (eq > 0)
-                        run.Figures[word[..eq]] = word[(eq + 1)..];
+                        figures[word[..eq]] = word[(eq + 1)..];
                 }
             }
         };
@@ -78,10 +90,13 @@ internal sealed class ProgramRun
     }
 
     /// <summary>A figure such as "median=4.8ms" or the first half of "draw=2.7/7.1ms" (the second with <paramref name="second"/>).</summary>
-    public double Figure(string key, bool second = false)
+    public double Figure(string key, bool second = false, string? window = null)
     {
-        if (!Figures.TryGetValue(key, out string? text))
-            throw new KeyNotFoundException($"the program printed no {key}=");
+        Dictionary<string, string> figures = window == null ? Figures
+            : Windows.TryGetValue(window, out var tagged) ? tagged
+            : throw new KeyNotFoundException($"the program printed no figures from {window}");
+        if (!figures.TryGetValue(key, out string? text))
+            throw new KeyNotFoundException($"the program printed no {key}={(window == null ? "" : $" from {window}")}");
         string[] halves = text.Replace("ms", "", StringComparison.Ordinal).Split('/');
         return double.Parse(second ? halves[1] : halves[0], CultureInfo.InvariantCulture);
     }

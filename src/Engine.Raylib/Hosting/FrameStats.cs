@@ -7,6 +7,7 @@ namespace Engine.Raylib;
 /// Frame times of a run in milliseconds: the full frame and its stages (update: devices, frame loop and sound;
 /// build: the draw list; draw: issuing it to the GPU; present: the swap and the event poll). The pacing wait is not
 /// part of a frame. The first frame (uploads, first glyphs) is kept apart. Each frame also counts its draw calls.
+/// Named windows summarise the frames from a later point on as well, such as steady play after an entry animation.
 /// </summary>
 public sealed class FrameStats
 {
@@ -15,6 +16,7 @@ public sealed class FrameStats
     private readonly List<double> full = [];
     private readonly List<double>[] stages = [[], [], [], []];
     private readonly List<double> drawCalls = [];
+    private readonly List<(string Name, int From)> windows = [];
 
     public double? FirstFrame { get; private set; }
 
@@ -44,9 +46,16 @@ public sealed class FrameStats
         FirstFrame = null;
         full.Clear();
         drawCalls.Clear();
+        windows.Clear();
         foreach (List<double> stage in stages)
             stage.Clear();
     }
+
+    /// <summary>Opens a window named <paramref name="name"/>: the frames recorded from now on, its figures apart in <see cref="Summary(string)"/>.</summary>
+    public void StartWindow(string name) => windows.Add((name, full.Count));
+
+    /// <summary>The names of the windows opened so far.</summary>
+    public IEnumerable<string> Windows => windows.Select(w => w.Name);
 
     /// <summary>The full frame time below which <paramref name="fraction"/> of the frames after the first lie (nearest rank).</summary>
     public double Percentile(double fraction) => Percentile(full, fraction);
@@ -55,15 +64,32 @@ public sealed class FrameStats
 
     public double DrawCallPercentile(double fraction) => Percentile(drawCalls, fraction);
 
-    public string Summary()
+    public string Summary() => Summary(0, "");
+
+    /// <summary>The summary of the frames in the window <paramref name="name"/>, the line tagged with it; no first frame of its own.</summary>
+    public string Summary(string name)
+    {
+        int from = windows.Find(w => w.Name == name) is { Name: not null } w ? w.From : full.Count;
+        return Summary(from, $" window={name}");
+    }
+
+    private string Summary(int from, string tag)
     {
         CultureInfo inv = CultureInfo.InvariantCulture;
+        List<double> Tail(List<double> values) => values.GetRange(from, values.Count - from);
+        List<double> frames = Tail(full);
         var sb = new StringBuilder();
-        sb.Append(inv, $"frame-stats: frames={Count} median={Percentile(0.5):0.000}ms p99={Percentile(0.99):0.000}ms");
+        sb.Append(inv, $"frame-stats:{tag} frames={frames.Count + (from == 0 && FirstFrame != null ? 1 : 0)} median={Percentile(frames, 0.5):0.000}ms p99={Percentile(frames, 0.99):0.000}ms");
         for (int i = 0; i < Stages.Length; i++)
-            sb.Append(inv, $" {Stages[i]}={StagePercentile(i, 0.5):0.000}/{StagePercentile(i, 0.99):0.000}ms");
-        sb.Append(inv, $" calls={DrawCallPercentile(0.5):0}/{DrawCallPercentile(0.99):0}");
-        sb.Append(inv, $" first={FirstFrame ?? 0:0.000}ms");
+        {
+            List<double> stage = Tail(stages[i]);
+            sb.Append(inv, $" {Stages[i]}={Percentile(stage, 0.5):0.000}/{Percentile(stage, 0.99):0.000}ms");
+        }
+
+        List<double> calls = Tail(drawCalls);
+        sb.Append(inv, $" calls={Percentile(calls, 0.5):0}/{Percentile(calls, 0.99):0}");
+        if (from == 0)
+            sb.Append(inv, $" first={FirstFrame ?? 0:0.000}ms");
         return sb.ToString();
     }
 

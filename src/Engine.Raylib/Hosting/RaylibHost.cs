@@ -28,6 +28,7 @@ public sealed class RaylibHost
     private Task<GlyphAtlas?> fontLoad = Task.FromResult<GlyphAtlas?>(null);
     private string? momentDetail;
     private int? momentFrame;
+    private readonly List<string> laterMoments = [];
 
     /// <summary>Starts from a clean engine; scenes and templates are registered after this, in the start action.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -155,7 +156,11 @@ public sealed class RaylibHost
 
         StartupTrace.Mark("exit: closed");
         if (options.FrameStats)
+        {
             Console.WriteLine(stats.Summary());
+            foreach (string name in options.StatsAlsoFrom)
+                Console.WriteLine(stats.Summary(name));
+        }
         return 0;
     }
 
@@ -271,6 +276,8 @@ public sealed class RaylibHost
             stats.Record((updated - frameStart) * 1000, (built - updated) * 1000, (drawn - built) * 1000, (presented - drawn) * 1000, renderer.LastDrawCalls);
             if (momentDetail != null && momentFrame == null)
                 CountFromMoment();
+            if (momentFrame != null && laterMoments.Count > 0)
+                OpenWindows();
             if (last)
                 return;
             toggleFullScreen |= Pace(clock, frameStart + interval);
@@ -290,6 +297,20 @@ public sealed class RaylibHost
     {
         if (name == options.StatsFrom && momentDetail == null)
             momentDetail = detail ?? string.Empty;
+        else if (options.StatsAlsoFrom.Contains(name) && !laterMoments.Contains(name) && !stats.Windows.Contains(name))
+            laterMoments.Add(name);
+    }
+
+    /// <summary>Later moments reached: their frames, from the next one, are summarised apart too.</summary>
+    private void OpenWindows()
+    {
+        foreach (string name in laterMoments)
+        {
+            stats.StartWindow(name);
+            Console.WriteLine(FormattableString.Invariant($"frame-stats: window={name} from-frame={Frames}"));
+        }
+
+        laterMoments.Clear();
     }
 
     /// <summary>The frame that reached the moment is on screen: the figures start again from the next one.</summary>

@@ -29,6 +29,9 @@ public sealed class RaylibHostOptions
     /// </summary>
     public string? StatsFrom { get; set; }
 
+    /// <summary>Later moments whose frames, up to the end, are summarised apart as well (steady play after an entry).</summary>
+    public List<string> StatsAlsoFrom { get; } = [];
+
     /// <summary>Frames a second the loop paces itself to; 0 runs as fast as it can.</summary>
     public int TargetFps { get; set; } = 60;
 
@@ -44,8 +47,9 @@ public sealed class RaylibHostOptions
         + "  --frames N          quit after N frames\n"
         + "  --screenshot FILE   save the last frame as PNG\n"
         + "  --frame-stats       print median and 99th-percentile frame times at exit\n"
-        + "  --frame-stats-from menu|board\n"
-        + "                      the same, counted from the first frame with the main menu up or every board built\n"
+        + "  --frame-stats-from menu|board|board-shown[,MOMENT...]\n"
+        + "                      the same, counted from the first frame with the main menu up, every board built or\n"
+        + "                      every board shown (its entry over); each later moment gives a summary of its own\n"
         + "  --fps N             frames a second the game paces itself to (default 60; 0 for no pacing)";
 
     /// <summary>
@@ -85,10 +89,16 @@ public sealed class RaylibHostOptions
                     options.FrameStats = true;
                     break;
                 case "--frame-stats-from":
-                    if (Value() is not { Length: > 0 } moment)
+                    if (Value()?.Split(',', StringSplitOptions.RemoveEmptyEntries) is not { Length: > 0 } moments)
+                    {
                         error = "--frame-stats-from needs a moment, e.g. menu or board";
+                    }
                     else
-                        (options.FrameStats, options.StatsFrom) = (true, moment);
+                    {
+                        (options.FrameStats, options.StatsFrom) = (true, moments[0]);
+                        options.StatsAlsoFrom.AddRange(moments.Skip(1));
+                    }
+
                     break;
                 case "--fps":
                     if (!TryParseCount(Value(), out int fps))

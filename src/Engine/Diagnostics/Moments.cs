@@ -12,6 +12,9 @@ public static class Moments
     /// <summary>Every board of the game screen is built; the detail gives their cells' places.</summary>
     public const string Board = "board";
 
+    /// <summary>Every board of the game screen is in place: the cells' appear animation is over, play goes on.</summary>
+    public const string BoardShown = "board-shown";
+
     /// <summary>A moment was reached: its name and a detail for tools (or none).</summary>
     public static event Action<string, string?>? Reached;
 

@@ -117,6 +117,14 @@ public sealed partial class MineSweeper
         }
 
         Moments.Mark(Moments.Board, BoardPlaces);
+        StartCoroutine(MarkShown());
+    }
+
+    /// <summary>Marks the boards shown once no cell of any participant is still appearing.</summary>
+    private IEnumerator MarkShown()
+    {
+        yield return new WaitUntil(() => !Game.Players.Any(p => p.MineItems.Values.Any(i => i.IsShowing)));
+        Moments.Mark(Moments.BoardShown);
     }
 
     /// <summary>The participants other than the device's, in list order: panels, boards and clocks 0, 1, 2… go to them.</summary>

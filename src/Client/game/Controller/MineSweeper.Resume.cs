@@ -68,6 +68,7 @@ public sealed partial class MineSweeper
         StartGame();
         IsInit = true;
         Moments.Mark(Moments.Board, BoardPlaces);
+        StartCoroutine(MarkShown());
     }
 
     private IEnumerator ResumeOnGame()
@@ -110,6 +111,7 @@ public sealed partial class MineSweeper
         StartGame();
         IsInit = true;
         Moments.Mark(Moments.Board, BoardPlaces);
+        StartCoroutine(MarkShown());
     }
 
     /// <summary>

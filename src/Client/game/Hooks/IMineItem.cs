@@ -46,6 +46,9 @@ public interface IMineItem
 
     /// <summary>The appear animation.</summary>
     void ShowTween();
+
+    /// <summary>The appear animation of <see cref="ShowTween"/> still plays.</summary>
+    bool IsShowing => false;
 }
 
 public static class MineItemOperations

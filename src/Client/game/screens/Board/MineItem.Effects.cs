@@ -10,6 +10,9 @@ public sealed partial class MineItem
 
     private GameObject? goBoomEffect;
     private bool boomEffectPending;
+    private Tween? appear;
+
+    public bool IsShowing => appear is { IsComplete: false, IsKilled: false };
 
     /// <summary>The explosion under the mine picture, once <see cref="LoadBoomEffct"/> has placed it.</summary>
     public GameObject? BoomEffect => goBoomEffect;
@@ -22,7 +25,7 @@ public sealed partial class MineItem
         // a press cut short here would leave the pressed cover behind
         imgNormal.Sprite = sprite;
         content.LocalScale = System.Numerics.Vector3.Zero;
-        content.ScaleTo(1f, AppearTime);
+        appear = content.ScaleTo(1f, AppearTime);
     }
 
     /// <summary>The press animation: the content dips and comes back; pressed down, the cover shows its pressed picture meanwhile.</summary>
