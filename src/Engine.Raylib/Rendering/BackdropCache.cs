@@ -62,7 +62,7 @@ internal sealed partial class BackdropCache
     private int frame;
     private int settleFrames = FirstSettleFrames;
     private int lastEnd;
-    private int lastExtend;
+    private int lastStill;
     private (int W, int H) keptSize;
     private RenderTexture2D target;
 
@@ -125,27 +125,32 @@ internal sealed partial class BackdropCache
         FillStillHoles(bounds, commands);
         PlanRepairs(commands, bounds);
         int end = Plan(commands, bounds);
+
+        // while more joins every frame (rows sliding in one after the other) the frame is drawn as it stands and the
+        // texture is made or grown once that stops: each growth costs a wait for the texture, and the frame drawn whole
+        // costs less; a part that keeps growing is taken every so often all the same
+        bool growing = end != lastEnd;
+        lastEnd = end;
+        if (!growing)
+            lastStill = frame;
+        bool due = !growing || frame - lastStill >= MostSettleFrames;
         if (Count > 0)
         {
-            // while more joins every frame (rows sliding in one after the other), the texture grows every few frames
-            // rather than in each: each growth costs a wait for the texture
-            bool growing = end != lastEnd;
-            lastEnd = end;
-            if (end <= Count || (growing && frame - lastExtend < FirstSettleFrames))
+            if (end <= Count || !due)
             {
                 planHoles.Clear();
                 return Count;
             }
 
-            lastExtend = frame;
+            lastStill = frame;
             return end;
         }
 
-        lastEnd = end;
-        lastExtend = frame;
-
         // a copy of the whole window costs about as much as drawing a picture that covers half of it
-        return end > 0 && CoversHalf(commands, end) ? end : 0;
+        if (!due || end <= 0 || !CoversHalf(commands, end))
+            return 0;
+        lastStill = frame;
+        return end;
     }
 
     /// <summary>
