@@ -101,6 +101,7 @@ internal sealed partial class BackdropCache
         frame++;
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         (int W, int H) size = ((int)Screen.WindowSize.X, (int)Screen.WindowSize.Y);
+        bool lengthChanged = commands.Length != previousCount;
         bool keptChanged = Compare(list, bounds, size == keptSize, out int first);
         Remember(list);
         if (Count > 0 && (keptChanged || size != keptSize || !HolesClear(commands, bounds)))
@@ -126,10 +127,11 @@ internal sealed partial class BackdropCache
         PlanRepairs(commands, bounds);
         int end = Plan(commands, bounds);
 
-        // while more joins every frame (rows sliding in one after the other) the frame is drawn as it stands and the
-        // texture is made or grown once that stops: each growth costs a wait for the texture, and the frame drawn whole
-        // costs less; a part that keeps growing is taken every so often all the same
-        bool growing = end != lastEnd;
+        // while more joins every frame (rows sliding in one after the other) or the list is still being built, the
+        // frame is drawn as it stands and the texture is made or grown once that stops: each growth costs a wait for
+        // the texture, a make while commands still come in the middle is soon thrown away (and makes the next one wait
+        // longer), and the frame drawn whole costs less; a part that keeps growing is taken every so often all the same
+        bool growing = end != lastEnd || lengthChanged;
         lastEnd = end;
         if (!growing)
             lastStill = frame;

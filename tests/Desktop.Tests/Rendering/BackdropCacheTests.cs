@@ -222,6 +222,9 @@ public sealed class BackdropCacheTests
 
     private static void OpenWindow()
     {
+        // copies of pictures made under an earlier test's window are collected whenever; their numbers must not free
+        // this window's textures
+        GpuTexture.ForgetContext();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // wider than the screen's shape, so that the bars are filled from the backdrop too
