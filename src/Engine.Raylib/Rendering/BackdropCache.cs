@@ -62,7 +62,7 @@ internal sealed partial class BackdropCache
     private int frame;
     private int settleFrames = FirstSettleFrames;
     private int lastEnd;
-    private int lastStill;
+    private int lastExtend;
     private (int W, int H) keptSize;
     private RenderTexture2D target;
 
@@ -101,7 +101,6 @@ internal sealed partial class BackdropCache
         frame++;
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         (int W, int H) size = ((int)Screen.WindowSize.X, (int)Screen.WindowSize.Y);
-        bool lengthChanged = commands.Length != previousCount;
         bool keptChanged = Compare(list, bounds, size == keptSize, out int first);
         Remember(list);
         if (Count > 0 && (keptChanged || size != keptSize || !HolesClear(commands, bounds)))
@@ -126,33 +125,27 @@ internal sealed partial class BackdropCache
         FillStillHoles(bounds, commands);
         PlanRepairs(commands, bounds);
         int end = Plan(commands, bounds);
-
-        // while more joins every frame (rows sliding in one after the other) or the list is still being built, the
-        // frame is drawn as it stands and the texture is made or grown once that stops: each growth costs a wait for
-        // the texture, a make while commands still come in the middle is soon thrown away (and makes the next one wait
-        // longer), and the frame drawn whole costs less; a part that keeps growing is taken every so often all the same
-        bool growing = end != lastEnd || lengthChanged;
-        lastEnd = end;
-        if (!growing)
-            lastStill = frame;
-        bool due = !growing || frame - lastStill >= MostSettleFrames;
         if (Count > 0)
         {
-            if (end <= Count || !due)
+            // while more joins every frame (rows sliding in one after the other), the texture grows every few frames
+            // rather than in each: each growth costs a wait for the texture
+            bool growing = end != lastEnd;
+            lastEnd = end;
+            if (end <= Count || (growing && frame - lastExtend < FirstSettleFrames))
             {
                 planHoles.Clear();
                 return Count;
             }
 
-            lastStill = frame;
+            lastExtend = frame;
             return end;
         }
 
+        lastEnd = end;
+        lastExtend = frame;
+
         // a copy of the whole window costs about as much as drawing a picture that covers half of it
-        if (!due || end <= 0 || !CoversHalf(commands, end))
-            return 0;
-        lastStill = frame;
-        return end;
+        return end > 0 && CoversHalf(commands, end) ? end : 0;
     }
 
     /// <summary>

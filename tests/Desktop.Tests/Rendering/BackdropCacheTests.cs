@@ -11,7 +11,7 @@ namespace Desktop.Tests.Rendering;
 /// The kept beginning of the frame in a real window: a frame started from it has the very pixels of the same frame
 /// drawn whole, also right after something inside it changed, came or went (mended in place), the bars' fill changed or
 /// the window was resized, and with a clock left out of it and drawn over it; a clock that ticks every second does not
-/// make it again every second, and rows that join one a frame are taken in one go once they stop.
+/// make it again every second.
 /// </summary>
 public sealed class BackdropCacheTests
 {
@@ -109,43 +109,6 @@ public sealed class BackdropCacheTests
             Assert.Equal(Scene.Fading, kept.Backdrop.Count);
             Assert.Equal([Scene.Seconds, Scene.Hundredths], kept.Backdrop.Holes);
             Assert.Equal(makes, kept.Backdrop.Makes);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    [DisplayFact]
-    public void RowsSlidingInOneAFrameAreKeptOnceTheyStopAndNotOnTheWay()
-    {
-        var scene = Scene.Load();
-        var list = new DrawList();
-        OpenWindow();
-        try
-        {
-            var kept = new DrawListRenderer();
-            var whole = new DrawListRenderer();
-            whole.Backdrop.Enabled = false;
-            Settle(kept, list, scene);
-            int before = kept.Backdrop.Count, makes = kept.Backdrop.Makes;
-
-            // a row comes every frame, each still once there: the kept part waits for the last
-            const int Rows = 40;
-            for (int row = 1; row <= Rows; row++)
-            {
-                scene.Rows = row;
-                if (row % 10 == 0)
-                    AssertSameFrame(kept, whole, list, scene, $"{row} rows in");
-                else
-                    Frame(kept, list, scene, read: false);
-                Assert.Equal(before, kept.Backdrop.Count);
-            }
-
-            Settle(kept, list, scene);
-            Assert.Equal(makes, kept.Backdrop.Makes);
-            Assert.True(kept.Backdrop.Count >= Scene.Fading + Rows, $"{kept.Backdrop.Count} commands kept of {Scene.Fading + 1 + Rows}");
-            AssertSameFrame(kept, whole, list, scene, "the rows in place");
         }
         finally
         {
@@ -269,9 +232,6 @@ public sealed class BackdropCacheTests
 
         public int Tick { get; set; }
 
-        /// <summary>Rows of cells drawn last, over the board's middle.</summary>
-        public int Rows { get; set; }
-
         /// <summary>Frames in a second of the clock; 0: its seconds stand still.</summary>
         public int FramesPerSecond { get; set; }
 
@@ -298,8 +258,6 @@ public sealed class BackdropCacheTests
                 Quad(list, white, new RectF(156.67f - 42.6f, 1437.4f, 42.6f, 42.6f), new EColor(0.3f, 0.5f, 0.9f, 0.5f + (Tick % 10 / 20f)));
             Quad(list, picture, CellOverClock ? new RectF(960, 1590, 60, 60) : new RectF(156.67f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, 0.8f));
             Quad(list, picture, new RectF(199.26f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, (Tick % 10) / 10f), clip: new RectF(16, 330, 1048, 1150));
-            for (int row = 0; row < Rows; row++)
-                Quad(list, row % 2 == 0 ? picture : white, new RectF(60 + (row % 4 * 240), 400 + (row / 4 * 90), 220, 80), new EColor(0.9f, 0.9f, 1, 0.9f));
         }
 
         private static Vector4 Source(Sprite s) => new(s.Rect.X, s.Rect.Y, s.Rect.X + s.Rect.Width, s.Rect.Y + s.Rect.Height);
