@@ -35,6 +35,14 @@ public sealed class BackdropCacheTests
             Assert.Equal([Scene.Hundredths], kept.Backdrop.Holes);
             AssertSameFrame(kept, whole, list, scene, "a settled frame");
 
+            // a tile that changes every frame edge to edge with the cell is left out, and the cell beside it is kept
+            scene.TickingTile = true;
+            Settle(kept, list, scene);
+            Assert.Equal([Scene.Hundredths, Scene.Cell], kept.Backdrop.Holes);
+            Assert.Equal(Scene.Cell + 2, kept.Backdrop.Count);
+            AssertSameFrame(kept, whole, list, scene, "a tile ticking beside the cell");
+            scene.TickingTile = false;
+
             // a few changed, new or lost commands are mended in place; a change that reaches past that makes it again
             (string What, Action<Scene> Change, bool Mended)[] changes =
             [
@@ -193,8 +201,8 @@ public sealed class BackdropCacheTests
     /// <summary>
     /// A screen as the game draws one, in logical units (y up): the backdrop, a half-clear panel, a picture, a flag
     /// that may come and go, and a title that lie still, a clock's seconds and its hundredths, which change every
-    /// frame, a board's cell that lies still below them (or over the hundredths), and last a picture that fades in and
-    /// out.
+    /// frame, a board's cell that lies still below them (or over the hundredths), maybe after a tile beside it that
+    /// changes every frame, and last a picture that fades in and out.
     /// </summary>
     private sealed class Scene(Sprite backdrop, Sprite white, Sprite picture, FontAsset font)
     {
@@ -203,6 +211,9 @@ public sealed class BackdropCacheTests
 
         /// <summary>Where the flag is drawn, after the picture; none: no flag.</summary>
         public Vector2? FlagAt { get; set; }
+
+        /// <summary>A tile drawn just before the cell, edge to edge with it, that changes every frame.</summary>
+        public bool TickingTile { get; set; }
 
         public EColor Panel { get; set; } = new(0.09f, 0.13f, 0.33f, 0.55f);
 
@@ -240,6 +251,8 @@ public sealed class BackdropCacheTests
             int seconds = FramesPerSecond > 0 ? Tick / FramesPerSecond : 0;
             list.AddText(seconds.ToString("00", CultureInfo.InvariantCulture), font, 60, new Vector2(898, 1656), EColor.White, null);
             list.AddText((Tick++ % 100).ToString("00", CultureInfo.InvariantCulture), font, 60, HundredthsAt, EColor.White, null);
+            if (TickingTile)
+                Quad(list, white, new RectF(156.67f - 42.6f, 1437.4f, 42.6f, 42.6f), new EColor(0.3f, 0.5f, 0.9f, 0.5f + (Tick % 10 / 20f)));
             Quad(list, picture, CellOverClock ? new RectF(960, 1590, 60, 60) : new RectF(156.67f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, 0.8f));
             Quad(list, picture, new RectF(199.26f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, (Tick % 10) / 10f), clip: new RectF(16, 330, 1048, 1150));
         }
