@@ -46,8 +46,14 @@ internal sealed class Programs
                 RedirectStandardOutput = true,
                 WorkingDirectory = root,
             };
-            foreach (string a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-o", Path.Combine(folder, output), $"-p:PublishReadyToRun={readyToRun}", "-nologo", "-v", "q" })
+            foreach (string a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "-o", Path.Combine(folder, output), $"-p:PublishReadyToRun={readyToRun}", "-nologo", "-v", "q" })
                 start.ArgumentList.Add(a);
+            // the game publishes as it ships (its own runtime in one compiled image); the peers as plain programs on
+            // the shared runtime, as a hello window is
+            if (output != "game")
+                start.ArgumentList.Add("--self-contained=false");
+            else if (!readyToRun)
+                start.ArgumentList.Add("-p:PublishReadyToRunComposite=false");
             using Process p = Process.Start(start)!;
             string log = p.StandardOutput.ReadToEnd();
             p.WaitForExit();

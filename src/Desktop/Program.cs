@@ -66,13 +66,14 @@ public static class Program
         }
     }
 
-    /// <summary>Every shipped atlas: the main menu shows a picture of nearly each of them.</summary>
+    /// <summary>Every shipped atlas: the main menu shows a picture of nearly each of them. Listed as it is walked.</summary>
     private static IEnumerable<string> AtlasPaths()
     {
         string folder = Path.Combine(Engine.Application.AssetsPath, "Atlases");
-        return Directory.Exists(folder)
-            ? Directory.EnumerateFiles(folder, "*.atlas").Select(f => "Atlases/" + Path.GetFileNameWithoutExtension(f))
-            : [];
+        if (!Directory.Exists(folder))
+            yield break;
+        foreach (string file in Directory.EnumerateFiles(folder, "*.atlas"))
+            yield return "Atlases/" + Path.GetFileNameWithoutExtension(file);
     }
 
     private static void WriteUsage(TextWriter to)

@@ -36,8 +36,6 @@ public sealed class RaylibHost
         this.options = options;
         EngineState.Reset();
         Fonts.Metrics = new TrueTypeFontMetrics();
-        if (XdgUrlOpener.Find() is { } opener)
-            Application.UrlOpener = opener;
     }
 
     public FrameStats Stats => stats;
@@ -57,16 +55,20 @@ public sealed class RaylibHost
             atlas?.Warm();
             return atlas;
         });
-        foreach (string path in atlasPaths)
+        // the listing too is a worker's: the main thread goes straight on to open the window
+        Task.Run(() =>
         {
-            Task.Run(() =>
+            foreach (string path in atlasPaths)
             {
-                if (Resources.Load<SpriteAtlas>(path) is not { } atlas)
-                    return;
-                foreach (Texture2D page in atlas.Sprites.Values.Select(s => s.Texture).Distinct())
-                    GpuTexture.BeginDecode(page);
-            });
-        }
+                Task.Run(() =>
+                {
+                    if (Resources.Load<SpriteAtlas>(path) is not { } atlas)
+                        return;
+                    foreach (Texture2D page in atlas.Sprites.Values.Select(s => s.Texture).Distinct())
+                        GpuTexture.BeginDecode(page);
+                });
+            }
+        });
     }
 
     /// <summary>
@@ -194,6 +196,9 @@ public sealed class RaylibHost
     /// </summary>
     private IAudioBackend StartWithoutWindow(Action? whileOpening)
     {
+        // looked for here rather than before the window opens: it searches the PATH
+        if (XdgUrlOpener.Find() is { } opener)
+            Application.UrlOpener = opener;
         IAudioBackend audio = RaylibAudio.Start();
         AudioSystem.Backend = audio;
         if (Fonts.Default == null)

@@ -26,20 +26,29 @@ public static partial class GameServerHost
     /// Starts a server in this process and gives it back once it listens and its storage is ready. Nothing is read
     /// from the environment or from files besides the database.
     /// </summary>
-    public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken ct = default)
+    public static Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        return OnFreeSiloPortAsync(options, (siloPort, _) => StartOnceAsync(options, siloPort, ct));
+    }
+
+    /// <summary>
+    /// Starts with the silo on the port the settings name or, when they name none, on a free one, and picks again
+    /// while the free port was taken (often as the local end of someone's outgoing connection) before the silo bound
+    /// it.
+    /// </summary>
+    private static async Task<T> OnFreeSiloPortAsync<T>(GameServerOptions options, Func<int, bool, Task<T>> start)
+    {
         for (int attempt = 1; ; attempt++)
         {
+            bool retry = options.Orleans.SiloPort == 0 && attempt < FreeSiloPortAttempts;
             int siloPort = options.Orleans.SiloPort == 0 ? options.TakeFreeSiloPort() : options.Orleans.SiloPort;
             try
             {
-                return await StartOnceAsync(options, siloPort, ct).ConfigureAwait(false);
+                return await start(siloPort, retry).ConfigureAwait(false);
             }
-            catch (Exception e) when (options.Orleans.SiloPort == 0 && attempt < FreeSiloPortAttempts && IsSiloPortTaken(e))
+            catch (Exception e) when (retry && IsSiloPortTaken(e))
             {
-                // The free port was taken (often as the local end of someone's outgoing connection) before the silo
-                // bound it; another one will do.
             }
         }
     }
@@ -95,25 +104,46 @@ public static partial class GameServerHost
     /// <summary>The program: runs until the process is told to stop.</summary>
     public static async Task<int> RunAsync(string[] args)
     {
-        // Settings beside the program, wherever it is started from.
-        WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
-        GameServerOptions options = ReadOptions(builder.Configuration);
-        Configure(builder, options, options.Orleans.SiloPort == 0 ? options.TakeFreeSiloPort() : options.Orleans.SiloPort);
-        WebApplication app = builder.Build();
-        ILogger logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(GameServerHost).FullName!);
-        try
+        // Settings beside the program, wherever it is started from; read again for each try, as a builder builds once.
+        WebApplicationBuilder Builder() => WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        GameServerOptions options = ReadOptions(Builder().Configuration);
+        (WebApplication app, RunningGameServer? server, int exit) = await OnFreeSiloPortAsync(options, async (siloPort, mayRetry) =>
         {
-            await using RunningGameServer server = await StartAppAsync(app, options, CancellationToken.None).ConfigureAwait(false);
-            Log.Listening(logger, server.Url, app.Services.GetRequiredService<IGameStore>().GetType().Name, options.Storage.Provider);
+            WebApplicationBuilder builder = Builder();
+            GameServerOptions read = ReadOptions(builder.Configuration);
+            Configure(builder, read, siloPort);
+            WebApplication app = builder.Build();
+            ILogger logger = Logger(app);
+            try
+            {
+                return (app, await StartAppAsync(app, read, CancellationToken.None).ConfigureAwait(false), 0);
+            }
+            catch (Exception e) when (mayRetry && IsSiloPortTaken(e))
+            {
+                Log.SiloPortTaken(logger, siloPort);
+                throw;
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+                Log.StartFailed(logger, e);
+                return (app, (RunningGameServer?)null, 1);
+            }
+        }).ConfigureAwait(false);
+        if (server is null)
+        {
+            return exit;
+        }
+
+        await using (server)
+        {
+            Log.Listening(Logger(app), server.Url, app.Services.GetRequiredService<IGameStore>().GetType().Name, options.Storage.Provider);
             await app.WaitForShutdownAsync().ConfigureAwait(false);
             return 0;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException)
-        {
-            Log.StartFailed(logger, e);
-            return 1;
-        }
     }
+
+    private static ILogger Logger(WebApplication app) =>
+        app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(GameServerHost).FullName!);
 
     /// <summary>The sections of appsettings.json (and their overrides such as Server__Port) as options.</summary>
     public static GameServerOptions ReadOptions(IConfiguration configuration)
@@ -251,5 +281,8 @@ public static partial class GameServerHost
 
         [LoggerMessage(EventId = 2, Level = LogLevel.Critical, Message = "Game server could not start")]
         public static partial void StartFailed(ILogger logger, Exception exception);
+
+        [LoggerMessage(EventId = 3, Level = LogLevel.Warning, Message = "The silo's port {Port} was taken before it was bound; trying another")]
+        public static partial void SiloPortTaken(ILogger logger, int port);
     }
 }

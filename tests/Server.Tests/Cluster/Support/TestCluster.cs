@@ -96,8 +96,20 @@ internal sealed class TestCluster : IAsyncDisposable
     /// <summary>Starts more servers with the same settings, all at once.</summary>
     public async Task<IReadOnlyList<ServerProcess>> StartNodesAsync(int count)
     {
-        ServerProcess[] more = await Task.WhenAll(Enumerable.Range(0, count)
-            .Select(_ => ServerProcess.StartAsync("server " + Interlocked.Increment(ref started), settings)));
+        Task<ServerProcess>[] starting = [.. Enumerable.Range(0, count)
+            .Select(_ => ServerProcess.StartAsync("server " + Interlocked.Increment(ref started), settings))];
+        try
+        {
+            await Task.WhenAll(starting);
+        }
+        catch
+        {
+            // The ones that did start are stopped with the cluster; left out, they would outlive the test run.
+            nodes.AddRange(starting.Where(t => t.IsCompletedSuccessfully).Select(t => t.Result));
+            throw;
+        }
+
+        ServerProcess[] more = [.. starting.Select(t => t.Result)];
         nodes.AddRange(more);
         return more;
     }
