@@ -248,35 +248,15 @@ public sealed class DrawListRenderer
     /// <summary>Where the glyphs of a text run lie in the window, as <see cref="AddText"/> places them; none for no glyph.</summary>
     private RectF? TextBounds(in DrawCommand c)
     {
-        FontFace? face = FontFace.Of(c.Font);
-        if (face?.Atlas is not { } atlas || face.Metrics is not { } m)
+        if (!TryPlaceGlyphs(c, out GlyphPlacer glyphs))
             return null;
-        float unit = c.FontSize * scale / m.UnitsPerEm;
-        float f = unit / atlas.BaseUnitPixels;
-        Vector2 topLeft = Map(c.P0);
-        float baseline = MathF.Round(topLeft.Y + (((m.LineGap / 2f) + m.Ascent) * unit));
-        float pen = topLeft.X;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        string text = c.Text!;
-        for (int i = 0; i < text.Length; i++)
+        while (glyphs.Next(out GlyphAtlas.Glyph g, out float gx, out float gy))
         {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
-
-            if (atlas.TryGet(cp, out GlyphAtlas.Glyph g))
-            {
-                float gx = pen + (g.Left * f), gy = baseline + (g.Top * f);
-                x0 = MathF.Min(x0, gx);
-                y0 = MathF.Min(y0, gy);
-                x1 = MathF.Max(x1, gx + (g.Source.Width * f));
-                y1 = MathF.Max(y1, gy + (g.Source.Height * f));
-            }
-
-            pen += m.Advance(cp) * unit;
+            x0 = MathF.Min(x0, gx);
+            y0 = MathF.Min(y0, gy);
+            x1 = MathF.Max(x1, gx + (g.Source.Width * glyphs.Scale));
+            y1 = MathF.Max(y1, gy + (g.Source.Height * glyphs.Scale));
         }
 
         return x1 < x0 ? null : new RectF(x0, y0, x1 - x0, y1 - y0);
@@ -285,45 +265,77 @@ public sealed class DrawListRenderer
     private void AddText(in DrawCommand c, RectF clip)
     {
         uint rgba = Pack(c.Color);
-        FontFace? face = FontFace.Of(c.Font);
-        if (rgba >> 24 == 0 || face?.Atlas is not { } atlas || face.Metrics is not { } m)
+        if (rgba >> 24 == 0 || !TryPlaceGlyphs(c, out GlyphPlacer glyphs))
             return;
+        GlyphAtlas atlas = glyphs.Atlas;
+        float f = glyphs.Scale;
+        while (glyphs.Next(out GlyphAtlas.Glyph g, out float x0, out float y0))
+        {
+            RlRectangle s = g.Source;
+            RlTexture page = atlas.PageTexture(g.Page);
+            float x1 = x0 + (s.Width * f), y1 = y0 + (s.Height * f);
+            var q = new BatchQuad
+            {
+                TopLeft = new(x0, y0),
+                BottomLeft = new(x0, y1),
+                BottomRight = new(x1, y1),
+                TopRight = new(x1, y0),
+                Uv = new Vector4(s.X / page.Width, s.Y / page.Height, (s.X + s.Width) / page.Width, (s.Y + s.Height) / page.Height),
+                Rgba = rgba,
+                Texture = page.Id,
+                WhiteUv = atlas.WhiteUv,
+            };
+            Add(ref q, clip);
+        }
+    }
+
+    private bool TryPlaceGlyphs(in DrawCommand c, out GlyphPlacer glyphs)
+    {
+        FontFace? face = FontFace.Of(c.Font);
+        if (face?.Atlas is not { } atlas || face.Metrics is not { } m)
+        {
+            glyphs = default;
+            return false;
+        }
+
         float unit = c.FontSize * scale / m.UnitsPerEm; // window pixels per font unit
-        float f = unit / atlas.BaseUnitPixels;
         Vector2 topLeft = Map(c.P0);
         float baseline = MathF.Round(topLeft.Y + (((m.LineGap / 2f) + m.Ascent) * unit));
-        float pen = topLeft.X;
-        string text = c.Text!;
-        for (int i = 0; i < text.Length; i++)
+        glyphs = new GlyphPlacer(c.Text!, atlas, m, unit, topLeft.X, baseline);
+        return true;
+    }
+
+    /// <summary>Walks a text run's glyphs with their top-left corners in the window, so that drawing and measuring place them alike.</summary>
+    private ref struct GlyphPlacer(string text, GlyphAtlas atlas, TrueTypeFont metrics, float unit, float pen, float baseline)
+    {
+        private int i;
+
+        public readonly GlyphAtlas Atlas => atlas;
+
+        /// <summary>Window pixels per atlas pixel.</summary>
+        public readonly float Scale => unit / atlas.BaseUnitPixels;
+
+        /// <summary>The next glyph the atlas has; characters it lacks still advance the pen.</summary>
+        public bool Next(out GlyphAtlas.Glyph glyph, out float x0, out float y0)
         {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            while (i < text.Length)
             {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
-
-            if (atlas.TryGet(cp, out GlyphAtlas.Glyph g))
-            {
-                RlRectangle s = g.Source;
-                RlTexture page = atlas.PageTexture(g.Page);
-                float x0 = pen + (g.Left * f), y0 = baseline + (g.Top * f);
-                float x1 = x0 + (s.Width * f), y1 = y0 + (s.Height * f);
-                var q = new BatchQuad
+                int cp = text[i++];
+                if (char.IsHighSurrogate((char)cp) && i < text.Length && char.IsLowSurrogate(text[i]))
+                    cp = char.ConvertToUtf32((char)cp, text[i++]);
+                float at = pen;
+                pen += metrics.Advance(cp) * unit;
+                if (atlas.TryGet(cp, out glyph))
                 {
-                    TopLeft = new(x0, y0),
-                    BottomLeft = new(x0, y1),
-                    BottomRight = new(x1, y1),
-                    TopRight = new(x1, y0),
-                    Uv = new Vector4(s.X / page.Width, s.Y / page.Height, (s.X + s.Width) / page.Width, (s.Y + s.Height) / page.Height),
-                    Rgba = rgba,
-                    Texture = page.Id,
-                    WhiteUv = atlas.WhiteUv,
-                };
-                Add(ref q, clip);
+                    x0 = at + (glyph.Left * Scale);
+                    y0 = baseline + (glyph.Top * Scale);
+                    return true;
+                }
             }
 
-            pen += m.Advance(cp) * unit;
+            glyph = default;
+            x0 = y0 = 0;
+            return false;
         }
     }
 
