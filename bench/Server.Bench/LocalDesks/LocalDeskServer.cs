@@ -63,7 +63,7 @@ internal sealed class LocalDeskServer : IAsyncDisposable
         builder.Services.AddSingleton<WebSocketGateway>();
         WebApplication app = builder.Build();
         var gateway = app.Services.GetRequiredService<WebSocketGateway>();
-        app.UseWebSockets();
+        CoalescingUpgrade.UseWebSockets(app);
         app.Run(gateway.HandleAsync);
         await app.StartAsync(ct).ConfigureAwait(false);
         server.app = app;

@@ -5,10 +5,11 @@ using System.Net.WebSockets;
 namespace Server.Gateway;
 
 /// <summary>
-/// The connection's single writer. Whoever queues a message while nothing is being written writes it at once, on
-/// its own thread, with whatever else is queued behind it: the socket takes a message without waiting unless the
-/// peer falls behind, so a desk's pushes need no hand-over to another thread. A send that has to wait goes on
-/// asynchronously and keeps the writer's place until the queue is empty again.
+/// The connection's single writer. Whoever queues a message while nothing is being written starts the writer, which
+/// takes everything queued by the time it runs. Over a socket that can gather frames (<see cref="CoalescingStream"/>)
+/// it runs on the queuing thread once that is done with its current work, so that the messages a desk's run of turns
+/// queues meanwhile go out as one write instead of one write and flush each; over any other it writes at once. A send
+/// that has to wait goes on asynchronously and keeps the writer's place until the queue is empty again.
 /// </summary>
 internal sealed partial class Connection
 {
@@ -17,21 +18,40 @@ internal sealed partial class Connection
     // 1 while a thread writes to the socket; only that thread takes messages off the queue.
     private int writing;
 
-    /// <summary>Writes what is queued, unless another thread is already at it.</summary>
+    /// <summary>Has what is queued written, unless a writer is already at it.</summary>
     private void Pump()
     {
-        while (Interlocked.CompareExchange(ref writing, 1, 0) == 0)
+        if (Volatile.Read(ref writing) == 0 && Interlocked.CompareExchange(ref writing, 1, 0) == 0)
         {
-            if (!WriteQueued())
-            {
-                // A send waits for the peer, or the connection is closing: the writer's place is taken.
-                return;
-            }
+            StartWriter();
+        }
+    }
 
+    void IThreadPoolWorkItem.Execute() => WriteRun();
+
+    private void StartWriter()
+    {
+        if (coalescing is null)
+        {
+            WriteRun();
+            return;
+        }
+
+        // Queued to this thread's own work, so it runs once what runs now (a desk's run of turns, mostly) is done, and
+        // the messages that queues here meanwhile go out in the same write. In the pool's shared queue the writer would
+        // wait behind every other connection's reads under load.
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: true);
+    }
+
+    /// <summary>The writer holds the place: writes until the queue is empty, or a send goes on without it.</summary>
+    private void WriteRun()
+    {
+        while (WriteQueued())
+        {
             Volatile.Write(ref writing, 0);
 
             // A message queued by a thread that found the place taken, after the last look, is written now.
-            if (!outbound.Reader.TryPeek(out _))
+            if (!outbound.Reader.TryPeek(out _) || Interlocked.CompareExchange(ref writing, 1, 0) != 0)
             {
                 return;
             }
@@ -54,6 +74,12 @@ internal sealed partial class Connection
             try
             {
                 int length = item.WriteTo(buffer);
+
+                // Whatever is queued behind this message goes out in the same write as it.
+                if (coalescing is not null)
+                {
+                    coalescing.Holding = outbound.Reader.TryPeek(out Outgoing next) && !next.IsClose;
+                }
 
                 // Without a token the socket takes its fast path; an abort ends a send that waits all the same.
                 pending = socket.SendAsync(buffer.AsMemory(0, length), WebSocketMessageType.Text, true, CancellationToken.None);
@@ -129,6 +155,11 @@ internal sealed partial class Connection
     /// <summary>The close, after everything queued before it; the writer's place stays taken, since nothing follows.</summary>
     private async Task CloseAsync(Outgoing close)
     {
+        if (coalescing is not null)
+        {
+            coalescing.Holding = false;
+        }
+
         try
         {
             await CloseOutputAsync(close.CloseStatus, close.CloseDescription).ConfigureAwait(false);

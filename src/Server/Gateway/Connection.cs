@@ -23,13 +23,14 @@ namespace Server.Gateway;
 /// <see cref="HardLimitFactor"/> times <see cref="NetworkOptions.SendQueueLimit"/>, which no group's push-back lets
 /// happen (only pushes from other servers could).
 /// </remarks>
-internal sealed partial class Connection : ISessionTransport
+internal sealed partial class Connection : ISessionTransport, IThreadPoolWorkItem
 {
     private const int InboundLimit = 32;
     private const int HardLimitFactor = 64;
     private static readonly TimeSpan CloseHandshake = TimeSpan.FromSeconds(2);
 
     private readonly WebSocket socket;
+    private readonly CoalescingStream? coalescing;
     private readonly NetworkOptions options;
     private readonly RpcDispatcher dispatcher;
     private readonly ILogger logger;
@@ -51,9 +52,11 @@ internal sealed partial class Connection : ISessionTransport
     private long sendingSince;
     private TaskCompletionSource? drained;
 
-    public Connection(WebSocket socket, NetworkOptions options, RpcDispatcher dispatcher, ILogger logger, string remote)
+    /// <param name="coalescing">The stream under <paramref name="socket"/>, when it can gather several messages into one write.</param>
+    public Connection(WebSocket socket, NetworkOptions options, RpcDispatcher dispatcher, ILogger logger, string remote, CoalescingStream? coalescing = null)
     {
         this.socket = socket;
+        this.coalescing = coalescing;
         this.options = options;
         this.dispatcher = dispatcher;
         this.logger = logger;

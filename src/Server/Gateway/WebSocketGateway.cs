@@ -55,7 +55,7 @@ internal sealed partial class WebSocketGateway
 
         using WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         string remote = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        var connection = new Connection(socket, options, dispatcher, connectionLogger, remote);
+        var connection = new Connection(socket, options, dispatcher, connectionLogger, remote, CoalescingUpgrade.Of(context));
         Session session = connection.Session;
         registry.Add(session);
         Log.Opened(logger, session.Id, remote);

@@ -187,7 +187,7 @@ public static partial class GameServerHost
     {
         var gateway = app.Services.GetRequiredService<WebSocketGateway>();
         string path = options.Server.Path;
-        app.UseWebSockets();
+        CoalescingUpgrade.UseWebSockets(app);
         app.Use(async (HttpContext context, RequestDelegate next) =>
         {
             if (context.Request.Path.Equals(path, StringComparison.Ordinal))
