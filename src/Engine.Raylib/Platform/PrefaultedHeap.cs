@@ -31,7 +31,7 @@ internal static partial class PrefaultedHeap
     /// </summary>
     public static Task? Begin()
     {
-        if (!OperatingSystem.IsLinux() || HasGpu())
+        if (!Applies)
             return null;
         var parts = new nint[Parts];
         try
@@ -51,6 +51,9 @@ internal static partial class PrefaultedHeap
 
         return Task.Factory.StartNew(() => Touch(parts), TaskCreationOptions.LongRunning);
     }
+
+    /// <summary>Linux without a GPU device: the textures are the software renderer's, in the heap.</summary>
+    public static bool Applies => OperatingSystem.IsLinux() && !HasGpu();
 
     private static unsafe void Touch(nint[] parts)
     {
