@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -21,6 +22,9 @@ public sealed class RaylibHost
     private readonly DrawListRenderer renderer = new();
     private readonly DeviceReader devices = new();
     private readonly FrameStats stats = new();
+
+    // each frame's stages and what the kept part did, to standard error at exit when MINESWEEPER_FRAME_TRACE is set
+    private readonly StringBuilder? frameTrace = Environment.GetEnvironmentVariable("MINESWEEPER_FRAME_TRACE") is { Length: > 0 } ? new() : null;
     private bool minimized;
     private volatile bool interrupted;
     private volatile bool windowOpen;
@@ -157,6 +161,8 @@ public sealed class RaylibHost
         }
 
         StartupTrace.Mark("exit: closed");
+        if (frameTrace != null)
+            Console.Error.Write(frameTrace.ToString());
         if (options.FrameStats)
         {
             Console.WriteLine(stats.Summary());
@@ -279,6 +285,8 @@ public sealed class RaylibHost
             if (Frames == 1)
                 StartupTrace.Mark(FormattableString.Invariant($"frame: presented (methods compiled {System.Runtime.JitInfo.GetCompiledMethodCount()}, GCs {GC.CollectionCount(0)})"));
             stats.Record((updated - frameStart) * 1000, (built - updated) * 1000, (drawn - built) * 1000, (presented - drawn) * 1000, renderer.LastDrawCalls);
+            frameTrace?.AppendLine(FormattableString.Invariant(
+                $"frame {Frames} ms={(presented - frameStart) * 1000:0.000} update={(updated - frameStart) * 1000:0.000} build={(built - updated) * 1000:0.000} draw={(drawn - built) * 1000:0.000} present={(presented - drawn) * 1000:0.000} calls={renderer.LastDrawCalls} commands={drawList.Count} kept={renderer.Backdrop.Count} holes={renderer.Backdrop.Holes.Count} makes={renderer.Backdrop.Makes} mends={renderer.Backdrop.Mends}"));
             if (momentDetail != null && momentFrame == null)
                 CountFromMoment();
             if (momentFrame != null && laterMoments.Count > 0)
@@ -357,13 +365,13 @@ public sealed class RaylibHost
 
     /// <summary>
     /// Waits for the next frame, polling the devices every millisecond meanwhile, so that what they report is read
-    /// when it happens and not a frame late. A frame that leaves time to spare first uploads the whole of one picture
-    /// that the first frame took only in part; quitting after the first frame waits for none of them.
+    /// when it happens and not a frame late. A frame that leaves time to spare first uploads one picture ahead of its
+    /// use; quitting after the first frame waits for none of them.
     /// </summary>
     private bool Pace(Stopwatch clock, double until)
     {
         if (clock.Elapsed.TotalSeconds < until - SpareForUpload)
-            GpuTexture.CompleteOne();
+            GpuTexture.UploadOneAhead();
         bool f11 = false;
         while (clock.Elapsed.TotalSeconds < until - 0.0015)
         {

@@ -29,7 +29,7 @@ internal sealed partial class BackdropCache
     /// <summary>Changing commands the kept part may leave out; each is drawn on its own every frame.</summary>
     public const int MostHoles = 32;
 
-    /// <summary>Frames a hole must stay the same before it is drawn into the texture again.</summary>
+    /// <summary>Frames a hole must stay the same before it is drawn into the texture again; with every hole taken, as many as a command waits to be kept.</summary>
     public const int HoleSettleFrames = 64;
 
     /// <summary>Changed kept commands a frame may mend in place; more make the kept part again.</summary>
@@ -439,10 +439,12 @@ internal sealed partial class BackdropCache
     /// </summary>
     private void FillStillHoles(CommandBounds bounds, ReadOnlySpan<DrawCommand> commands)
     {
+        // with every hole taken the kept part cannot grow past a command that changes: still holes make room sooner
+        int wait = holes.Count >= MostHoles ? Math.Min(settleFrames, HoleSettleFrames) : HoleSettleFrames;
         for (int h = 0; h < holes.Count && Count > 0; h++)
         {
             int i = holes[h];
-            if (frame - lastChanged[i] < HoleSettleFrames || bounds(in commands[i]) is not { } b || UnderHole(bounds, commands, h, b))
+            if (frame - lastChanged[i] < wait || bounds(in commands[i]) is not { } b || UnderHole(bounds, commands, h, b))
                 continue;
             holes.RemoveAt(h--);
             if (!AddRepair(b))
