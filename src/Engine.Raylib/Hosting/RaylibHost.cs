@@ -14,8 +14,11 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
-    // time left before the next frame that lets a picture drawn only in part so far go whole
+    // time left before the next frame that lets a picture go up ahead of its use
     private const double SpareForUpload = 0.004;
+
+    // time left before the next frame that lets the kept part of the frame take the last one; else the next frame does
+    private const double SpareForKeeping = 0.004;
 
     private readonly RaylibHostOptions options;
     private readonly DrawList drawList = new();
@@ -242,6 +245,8 @@ public sealed class RaylibHost
         while (true)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
+            // the last frame's list is still there: what the kept part takes from it goes in before it is built again
+            renderer.KeepUp();
             // a stall (a dragged window, a debugger) must not become one huge step
             float delta = Frames == 0 ? (interval > 0 ? (float)interval : 1f / 60f) : (float)Math.Clamp(frameStart - previous, 0, 0.25);
             previous = frameStart;
@@ -365,11 +370,14 @@ public sealed class RaylibHost
 
     /// <summary>
     /// Waits for the next frame, polling the devices every millisecond meanwhile, so that what they report is read
-    /// when it happens and not a frame late. A frame that leaves time to spare first uploads one picture ahead of its
-    /// use; quitting after the first frame waits for none of them.
+    /// when it happens and not a frame late. A frame that leaves time to spare first brings the kept part of the frame
+    /// up to date with it, then uploads one picture ahead of its use; quitting after the first frame waits for none
+    /// of them.
     /// </summary>
     private bool Pace(Stopwatch clock, double until)
     {
+        if (clock.Elapsed.TotalSeconds < until - SpareForKeeping)
+            renderer.KeepUp();
         if (clock.Elapsed.TotalSeconds < until - SpareForUpload)
             GpuTexture.UploadOneAhead();
         bool f11 = false;

@@ -72,6 +72,27 @@ public sealed class BackdropCacheTests
             // the panel, the old title, the flag under the seconds and where it went were drawn again in place
             Assert.True(kept.Backdrop.Mends >= 4, $"{kept.Backdrop.Mends} places mended");
 
+            // the texture takes a frame's mends after it is on screen: not when the window took another size
+            // meanwhile, nor once the next frame's list is built without them
+            (string What, Action Between)[] missed =
+            [
+                ("the window took another size before the texture took the last frame", () => Resize(640, 960)),
+                ("the next frame came before the texture took the last one", () => { }),
+            ];
+            foreach ((string what, Action between) in missed)
+            {
+                Settle(kept, list, scene);
+                scene.Panel = scene.Panel with { R = 1 - scene.Panel.R };
+                Assert.True(kept.Backdrop.Count > 0, $"nothing kept before: {what}");
+                Frame(kept, list, scene, read: false, keepUp: false);
+                Assert.True(kept.KeepingDue, $"nothing to take from the frame: {what}");
+                between();
+                if (what.StartsWith("the window", StringComparison.Ordinal))
+                    kept.KeepUp();
+                AssertSameFrame(kept, whole, list, scene, what);
+                AssertSameFrame(kept, whole, list, scene, $"the frame after: {what}");
+            }
+
             // drawn over the hundredths, the cell may not go into the texture under them
             scene.HundredthsAt = Scene.Clock;
             scene.CellOverClock = true;
@@ -212,9 +233,10 @@ public sealed class BackdropCacheTests
         return differ;
     }
 
-    private static byte[] Frame(DrawListRenderer renderer, DrawList list, Scene scene, bool read) => Frame(renderer, list, scene.Build, read);
+    private static byte[] Frame(DrawListRenderer renderer, DrawList list, Scene scene, bool read, bool keepUp = true) => Frame(renderer, list, scene.Build, read, keepUp);
 
-    private static unsafe byte[] Frame(DrawListRenderer renderer, DrawList list, Action<DrawList> build, bool read = false)
+    /// <summary>A frame as the window's loop draws it; the kept part takes it after the swap unless <paramref name="keepUp"/> is false.</summary>
+    private static unsafe byte[] Frame(DrawListRenderer renderer, DrawList list, Action<DrawList> build, bool read = false, bool keepUp = true)
     {
         build(list);
         renderer.Prepare(list);
@@ -233,6 +255,8 @@ public sealed class BackdropCacheTests
 
         Raylib.EndDrawing();
         Screen.SetWindowSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (keepUp)
+            renderer.KeepUp();
         return pixels;
     }
 
