@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -13,14 +14,20 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
-    // time left before the next frame that lets a picture drawn only in part so far go whole
+    // time left before the next frame that lets a picture go up ahead of its use
     private const double SpareForUpload = 0.004;
+
+    // time left before the next frame that lets the kept part of the frame take the last one; else the next frame does
+    private const double SpareForKeeping = 0.004;
 
     private readonly RaylibHostOptions options;
     private readonly DrawList drawList = new();
     private readonly DrawListRenderer renderer = new();
     private readonly DeviceReader devices = new();
     private readonly FrameStats stats = new();
+
+    // each frame's stages and what the kept part did, to standard error at exit when MINESWEEPER_FRAME_TRACE is set
+    private readonly StringBuilder? frameTrace = Environment.GetEnvironmentVariable("MINESWEEPER_FRAME_TRACE") is { Length: > 0 } ? new() : null;
     private bool minimized;
     private volatile bool interrupted;
     private volatile bool windowOpen;
@@ -105,6 +112,7 @@ public sealed class RaylibHost
         Moments.Reached += OnMoment;
         Task<IAudioBackend> starting = Task.Run(() => StartWithoutWindow(whileOpening));
         GlfwEventTap.BeginFind();
+        PrefaultedHeap.Begin(); // the first frame's textures then find their memory in place
         bool opened;
         StartupTrace.Mark("window: opening");
         using (probe)
@@ -157,6 +165,8 @@ public sealed class RaylibHost
         }
 
         StartupTrace.Mark("exit: closed");
+        if (frameTrace != null)
+            Console.Error.Write(frameTrace.ToString());
         if (options.FrameStats)
         {
             Console.WriteLine(stats.Summary());
@@ -236,6 +246,8 @@ public sealed class RaylibHost
         while (true)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
+            // the last frame's list is still there: what the kept part takes from it goes in before it is built again
+            renderer.KeepUp();
             // a stall (a dragged window, a debugger) must not become one huge step
             float delta = Frames == 0 ? (interval > 0 ? (float)interval : 1f / 60f) : (float)Math.Clamp(frameStart - previous, 0, 0.25);
             previous = frameStart;
@@ -279,6 +291,8 @@ public sealed class RaylibHost
             if (Frames == 1)
                 StartupTrace.Mark(FormattableString.Invariant($"frame: presented (methods compiled {System.Runtime.JitInfo.GetCompiledMethodCount()}, GCs {GC.CollectionCount(0)})"));
             stats.Record((updated - frameStart) * 1000, (built - updated) * 1000, (drawn - built) * 1000, (presented - drawn) * 1000, renderer.LastDrawCalls);
+            frameTrace?.AppendLine(FormattableString.Invariant(
+                $"frame {Frames} ms={(presented - frameStart) * 1000:0.000} update={(updated - frameStart) * 1000:0.000} build={(built - updated) * 1000:0.000} draw={(drawn - built) * 1000:0.000} present={(presented - drawn) * 1000:0.000} calls={renderer.LastDrawCalls} commands={drawList.Count} kept={renderer.Backdrop.Count} holes={renderer.Backdrop.Holes.Count} makes={renderer.Backdrop.Makes} mends={renderer.Backdrop.Mends}"));
             if (momentDetail != null && momentFrame == null)
                 CountFromMoment();
             if (momentFrame != null && laterMoments.Count > 0)
@@ -357,13 +371,16 @@ public sealed class RaylibHost
 
     /// <summary>
     /// Waits for the next frame, polling the devices every millisecond meanwhile, so that what they report is read
-    /// when it happens and not a frame late. A frame that leaves time to spare first uploads the whole of one picture
-    /// that the first frame took only in part; quitting after the first frame waits for none of them.
+    /// when it happens and not a frame late. A frame that leaves time to spare first brings the kept part of the frame
+    /// up to date with it, then uploads one picture ahead of its use; quitting after the first frame waits for none
+    /// of them.
     /// </summary>
     private bool Pace(Stopwatch clock, double until)
     {
+        if (clock.Elapsed.TotalSeconds < until - SpareForKeeping)
+            renderer.KeepUp();
         if (clock.Elapsed.TotalSeconds < until - SpareForUpload)
-            GpuTexture.CompleteOne();
+            GpuTexture.UploadOneAhead();
         bool f11 = false;
         while (clock.Elapsed.TotalSeconds < until - 0.0015)
         {

@@ -17,6 +17,11 @@ namespace Engine.Raylib;
 /// doubles the frames a command must stay the same (up to about a second), and a frame with nothing in common
 /// with the last (another screen) starts from a few.
 /// </para>
+/// <para>
+/// The texture takes a frame's changes after that frame is on screen (<see cref="Extend"/>): the frame itself draws
+/// the places being mended over the copy (<see cref="DrawRepairs"/>), and draws whole what is not kept yet, so that it
+/// never waits for the texture's drawing to finish before copying from it.
+/// </para>
 /// </summary>
 internal sealed partial class BackdropCache
 {
@@ -29,7 +34,7 @@ internal sealed partial class BackdropCache
     /// <summary>Changing commands the kept part may leave out; each is drawn on its own every frame.</summary>
     public const int MostHoles = 32;
 
-    /// <summary>Frames a hole must stay the same before it is drawn into the texture again.</summary>
+    /// <summary>Frames a hole must stay the same before it is drawn into the texture again; with every hole taken, as many as a command waits to be kept.</summary>
     public const int HoleSettleFrames = 64;
 
     /// <summary>Changed kept commands a frame may mend in place; more make the kept part again.</summary>
@@ -55,6 +60,7 @@ internal sealed partial class BackdropCache
     private readonly List<int> keptLost = [];
     private readonly List<int> keptNew = [];
     private readonly List<int> movedHoles = [];
+    private readonly List<(int From, int To)> drawSpans = [];
     private DrawCommand[] previous = new DrawCommand[1024];
     private int[] lastChanged = new int[1024];
     private int[] nextChanged = new int[1024];
@@ -64,6 +70,7 @@ internal sealed partial class BackdropCache
     private int lastEnd;
     private int lastExtend;
     private (int W, int H) keptSize;
+    private (int W, int H) settledSize;
     private RenderTexture2D target;
 
     /// <summary>Off: every frame is drawn whole.</summary>
@@ -101,6 +108,7 @@ internal sealed partial class BackdropCache
         frame++;
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         (int W, int H) size = ((int)Screen.WindowSize.X, (int)Screen.WindowSize.Y);
+        settledSize = size;
         bool keptChanged = Compare(list, bounds, size == keptSize, out int first);
         Remember(list);
         if (Count > 0 && (keptChanged || size != keptSize || !HolesClear(commands, bounds)))
@@ -149,14 +157,32 @@ internal sealed partial class BackdropCache
     }
 
     /// <summary>
+    /// Draws the places due for mending into the window as <see cref="Extend"/> will draw them into the texture, over
+    /// the copy of the texture as it is: the frame shows them mended without waiting for the texture. After
+    /// <see cref="Draw"/>.
+    /// </summary>
+    public void DrawRepairs(Action<RectI?> drawStart, Action<List<(int From, int To)>, RectI?> draw)
+    {
+        if (Count > 0)
+            DrawRepairsHere(drawStart, draw);
+    }
+
+    /// <summary>
     /// Draws the places due for mending again from the kept commands over them, each cut to its place
     /// (<paramref name="draw"/> takes the spans to draw and the cut, <paramref name="drawStart"/> the window's own
     /// backdrop under them, and the whole of it when the texture is made from nothing), then the commands from
-    /// <see cref="Count"/> up to <paramref name="to"/> but the plan's holes. Before the frame's drawing begins.
+    /// <see cref="Count"/> up to <paramref name="to"/> but the plan's holes. Between frames, from the list of the frame
+    /// settled last; a window that took another size since drops what is kept instead.
     /// </summary>
     public void Extend(int to, IReadOnlyList<int> plan, Action<RectI?> drawStart, Action<List<(int From, int To)>, RectI?> draw)
     {
         (int W, int H) size = ((int)Screen.WindowSize.X, (int)Screen.WindowSize.Y);
+        if (size != settledSize)
+        {
+            Forget();
+            return;
+        }
+
         if (target.Id != 0 && (target.Texture.Width, target.Texture.Height) != size)
         {
             Rl.UnloadRenderTexture(target);
@@ -172,30 +198,14 @@ internal sealed partial class BackdropCache
             keptSize = size;
             Makes++;
         }
-
-        var spans = new List<(int From, int To)>();
-        for (int r = 0; r < repairs.Count && Count > 0; r++)
+        else
         {
-            RectI cut = PixelsOf(repairs[r]);
-            if (cut.Width <= 0 || cut.Height <= 0)
-                continue;
-            spans.Clear();
-            foreach ((int repair, int start, int until) in repairSpans)
-            {
-                if (repair == r)
-                    spans.Add((start, until));
-            }
-
-            Rl.BeginScissorMode(cut.X, cut.Y, cut.Width, cut.Height);
-            drawStart(cut);
-            draw(spans, cut);
-            Rlgl.DrawRenderBatchActive();
-            Rl.EndScissorMode();
-            Mends++;
+            Mends += DrawRepairsHere(drawStart, draw);
         }
 
         repairs.Clear();
         repairSpans.Clear();
+        List<(int From, int To)> spans = drawSpans;
         spans.Clear();
         int from = Count;
         foreach (int hole in plan)
@@ -215,6 +225,43 @@ internal sealed partial class BackdropCache
         Rlgl.DrawRenderBatchActive();
         Rl.EndTextureMode();
         Count = Math.Max(Count, to);
+    }
+
+    /// <summary>Draws each place due for mending, cut to it, into what is drawn to now; returns how many.</summary>
+    private int DrawRepairsHere(Action<RectI?> drawStart, Action<List<(int From, int To)>, RectI?> draw)
+    {
+        int mended = 0;
+        List<(int From, int To)> spans = drawSpans;
+        for (int r = 0; r < repairs.Count; r++)
+        {
+            RectI cut = PixelsOf(repairs[r]);
+            if (cut.Width <= 0 || cut.Height <= 0)
+                continue;
+            spans.Clear();
+            foreach ((int repair, int start, int until) in repairSpans)
+            {
+                if (repair == r)
+                    spans.Add((start, until));
+            }
+
+            Rl.BeginScissorMode(cut.X, cut.Y, cut.Width, cut.Height);
+            drawStart(cut);
+            draw(spans, cut);
+            Rlgl.DrawRenderBatchActive();
+            Rl.EndScissorMode();
+            mended++;
+        }
+
+        return mended;
+    }
+
+    /// <summary>Lets go of what the texture holds: the next frame draws whole.</summary>
+    public void Forget()
+    {
+        Count = 0;
+        holes.Clear();
+        repairs.Clear();
+        repairSpans.Clear();
     }
 
     /// <summary>Starts the frame from the texture: every pixel of the window is set. After the frame's drawing begins.</summary>
@@ -439,10 +486,12 @@ internal sealed partial class BackdropCache
     /// </summary>
     private void FillStillHoles(CommandBounds bounds, ReadOnlySpan<DrawCommand> commands)
     {
+        // with every hole taken the kept part cannot grow past a command that changes: still holes make room sooner
+        int wait = holes.Count >= MostHoles ? Math.Min(settleFrames, HoleSettleFrames) : HoleSettleFrames;
         for (int h = 0; h < holes.Count && Count > 0; h++)
         {
             int i = holes[h];
-            if (frame - lastChanged[i] < HoleSettleFrames || bounds(in commands[i]) is not { } b || UnderHole(bounds, commands, h, b))
+            if (frame - lastChanged[i] < wait || bounds(in commands[i]) is not { } b || UnderHole(bounds, commands, h, b))
                 continue;
             holes.RemoveAt(h--);
             if (!AddRepair(b))

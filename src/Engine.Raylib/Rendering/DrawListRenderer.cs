@@ -9,7 +9,8 @@ namespace Engine.Raylib;
 /// done on the quads themselves where they are axis-aligned, so that it needs no scissor; the quads are then grouped
 /// into runs of one texture (<see cref="QuadBatcher"/>), so a frame costs a draw call per run rather than per change
 /// of texture, and plain fills are drawn from a white texel of a texture they sit among. The part of the frame that
-/// lies still (<see cref="BackdropCache"/>) is copied from a texture rather than drawn again.
+/// lies still (<see cref="BackdropCache"/>) is copied from a texture rather than drawn again; the texture takes what
+/// joins it or changes in it between frames (<see cref="KeepUp"/>).
 /// </summary>
 public sealed class DrawListRenderer
 {
@@ -25,7 +26,17 @@ public sealed class DrawListRenderer
     private readonly BackdropCache backdrop = new();
     private readonly List<(int From, int To)> spans = [];
     private readonly CommandBounds boundsOf;
-    private int makingCalls;
+    private readonly Action<RectI?> drawStart;
+    private readonly Action<List<(int From, int To)>, RectI?> drawKept;
+
+    // the list the two above draw from, and the draw calls they took
+    private DrawList? drawing;
+    private int drawnCalls;
+
+    // what the kept part is to take from the frame drawn last, once that frame is on screen
+    private DrawList? keepFrom;
+    private int keepTo;
+    private IReadOnlyList<int> keepPlan = [];
     private float scale;
     private Vector2 offset;
 
@@ -35,7 +46,22 @@ public sealed class DrawListRenderer
     /// <summary>GPU draw calls of the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
-    public DrawListRenderer() => boundsOf = Bounds;
+    /// <summary>GPU draw calls that brought the kept part up to date after the last frame.</summary>
+    public int LastKeepingCalls { get; private set; }
+
+    /// <summary>Whether the kept part waits to be brought up to date with the frame drawn last (<see cref="KeepUp"/>).</summary>
+    public bool KeepingDue => keepFrom != null;
+
+    public DrawListRenderer()
+    {
+        boundsOf = Bounds;
+        drawStart = _ =>
+        {
+            Rl.ClearBackground(Letterbox); // inside the cut alone, when there is one
+            LetterboxFill.Draw(drawing!);
+        };
+        drawKept = (kept, cut) => drawnCalls += DrawSpans(drawing!, kept, cut);
+    }
 
     /// <summary>The kept part of the frame.</summary>
     internal BackdropCache Backdrop => backdrop;
@@ -88,10 +114,17 @@ public sealed class DrawListRenderer
     {
         Follow();
         int from = backdrop.Count;
+        (drawing, drawnCalls) = (list, 0);
         if (from > 0)
+        {
             backdrop.Draw();
+            // the places due for mending are drawn here over the copy; the texture takes them after the frame
+            backdrop.DrawRepairs(drawStart, drawKept);
+        }
         else
+        {
             LetterboxFill.Draw(list);
+        }
 
         // the kept part's holes go over the copy: nothing kept after them overlaps them
         spans.Clear();
@@ -99,7 +132,25 @@ public sealed class DrawListRenderer
             spans.Add((hole, hole + 1));
         spans.Add((from, list.Count));
         LastCommandCount = list.Count - from + backdrop.Holes.Count;
-        LastDrawCalls = makingCalls + (from > 0 ? 1 : 0) + DrawSpans(list, spans, null);
+        LastDrawCalls = drawnCalls + (from > 0 ? 1 : 0) + DrawSpans(list, spans, null);
+        drawing = null;
+    }
+
+    /// <summary>
+    /// Brings the kept part up to date with the frame drawn last, which must be on screen and its list as it was:
+    /// the frame drew what changed itself and did not wait for the texture, and the texture is done before the next
+    /// frame copies it. Between frames, with time to spare, and at the latest before the next frame's list is built.
+    /// </summary>
+    public void KeepUp()
+    {
+        if (keepFrom is not { } list)
+            return;
+        keepFrom = null;
+        (drawing, drawnCalls) = (list, 0);
+        backdrop.Extend(keepTo, keepPlan, drawStart, drawKept);
+        LastKeepingCalls = drawnCalls;
+        drawing = null;
+        GlFlush.Now();
     }
 
     /// <summary>
@@ -165,22 +216,17 @@ public sealed class DrawListRenderer
         return clipped.IsEmpty ? default : clipped;
     }
 
-    /// <summary>Brings the kept beginning of the frame up to date, drawing into it what joins it.</summary>
+    /// <summary>Decides what the kept beginning of the frame takes from this one, brought in by <see cref="KeepUp"/>.</summary>
     private void PrepareBackdrop(DrawList list)
     {
-        makingCalls = 0;
+        // the last frame's list is gone: what it was to bring in cannot be brought in any more
+        if (keepFrom != null)
+            backdrop.Forget();
+        keepFrom = null;
         int keep = backdrop.Settle(list, boundsOf, out IReadOnlyList<int> plan);
         if (keep <= backdrop.Count && !backdrop.RepairDue)
             return;
-        backdrop.Extend(
-            keep,
-            plan,
-            drawStart: _ =>
-            {
-                Rl.ClearBackground(Letterbox); // inside the cut alone, when there is one
-                LetterboxFill.Draw(list);
-            },
-            draw: (kept, cut) => makingCalls += DrawSpans(list, kept, cut));
+        (keepFrom, keepTo, keepPlan) = (list, keep, plan);
     }
 
     private void Follow()

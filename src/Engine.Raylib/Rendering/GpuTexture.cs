@@ -98,6 +98,13 @@ internal sealed unsafe class GpuTexture
         return made;
     }
 
+    /// <summary>
+    /// Uploads one picture ahead of its use, between frames with time to spare: the whole of one that is on the GPU
+    /// only in part first, else one decoded and not drawn yet, so that the frame that first draws it does not wait for
+    /// its upload; false when none is left.
+    /// </summary>
+    public static bool UploadOneAhead() => CompleteOne() || UploadOneDecoded();
+
     /// <summary>Uploads one picture whose decoding has finished; false when none has.</summary>
     public static bool UploadOneDecoded()
     {

@@ -72,6 +72,27 @@ public sealed class BackdropCacheTests
             // the panel, the old title, the flag under the seconds and where it went were drawn again in place
             Assert.True(kept.Backdrop.Mends >= 4, $"{kept.Backdrop.Mends} places mended");
 
+            // the texture takes a frame's mends after it is on screen: not when the window took another size
+            // meanwhile, nor once the next frame's list is built without them
+            (string What, Action Between)[] missed =
+            [
+                ("the window took another size before the texture took the last frame", () => Resize(640, 960)),
+                ("the next frame came before the texture took the last one", () => { }),
+            ];
+            foreach ((string what, Action between) in missed)
+            {
+                Settle(kept, list, scene);
+                scene.Panel = scene.Panel with { R = 1 - scene.Panel.R };
+                Assert.True(kept.Backdrop.Count > 0, $"nothing kept before: {what}");
+                Frame(kept, list, scene, read: false, keepUp: false);
+                Assert.True(kept.KeepingDue, $"nothing to take from the frame: {what}");
+                between();
+                if (what.StartsWith("the window", StringComparison.Ordinal))
+                    kept.KeepUp();
+                AssertSameFrame(kept, whole, list, scene, what);
+                AssertSameFrame(kept, whole, list, scene, $"the frame after: {what}");
+            }
+
             // drawn over the hundredths, the cell may not go into the texture under them
             scene.HundredthsAt = Scene.Clock;
             scene.CellOverClock = true;
@@ -116,6 +137,62 @@ public sealed class BackdropCacheTests
         }
     }
 
+    [DisplayFact]
+    public void HolesThatStoppedChangingMakeRoomWhenAllAreTaken()
+    {
+        // a row of cells whose faces play an appear animation over their still backs, a marker pulsing every frame
+        // after them, and a title after that: while the faces move, the first of them are the holes
+        SpriteAtlas backgrounds = Atlas("Backgrounds"), game = Atlas("Game"), ui = Atlas("UI");
+        Sprite backdrop = backgrounds.GetSprite("bg_game")!, white = ui.GetSprite("white")!, face = game.GetSprite("g_box")!;
+        var font = new FontAsset(fontBytes);
+        const int cells = BackdropCache.MostHoles + 8, appearFrames = 40;
+        int tick = 0;
+        void Build(DrawList list)
+        {
+            list.Clear();
+            Quad(list, backdrop, new RectF(0, 0, 1080, 1920), EColor.White);
+            for (int c = 0; c < cells; c++)
+            {
+                var place = new RectF(40 + (c % 20 * 50), 1300 - (c / 20 * 50), 44, 44);
+                Quad(list, white, place, new EColor(0.2f, 0.3f, 0.5f));
+                float grown = Math.Min(1, (tick + 1) / (float)appearFrames);
+                float side = 44 * grown;
+                Quad(list, face, new RectF(place.X + ((44 - side) / 2), place.Y + ((44 - side) / 2), side, side), EColor.White);
+            }
+
+            Quad(list, white, new RectF(40, 1000, 60, 60), new EColor(0.9f, 0.5f, 0.2f, 0.3f + (tick % 10 / 20f)));
+            list.AddText("Expert", font, 60, new Vector2(400, 1800), EColor.White, null);
+            tick++;
+        }
+
+        var list = new DrawList();
+        OpenWindow();
+        try
+        {
+            var kept = new DrawListRenderer();
+            var whole = new DrawListRenderer();
+            whole.Backdrop.Enabled = false;
+            for (int i = 0; i < appearFrames; i++)
+                Frame(kept, list, Build);
+            Assert.Equal(BackdropCache.MostHoles, kept.Backdrop.Holes.Count);
+            Assert.True(kept.Backdrop.Count < list.Count, "the kept part reached past the moving faces");
+
+            // a hole must wait for a command after it only as long as any command waits to be kept
+            for (int i = 0; i < 3 * BackdropCache.FirstSettleFrames; i++)
+                Frame(kept, list, Build);
+            Assert.Equal(list.Count, kept.Backdrop.Count);
+            Assert.Equal([list.Count - 2], kept.Backdrop.Holes);
+
+            byte[] fromKept = Frame(kept, list, Build, read: true);
+            tick--;
+            Assert.Equal(0, Differ(fromKept, Frame(whole, list, Build, read: true)));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>Frames until the kept part has grown as far as it will.</summary>
     private static void Settle(DrawListRenderer renderer, DrawList list, Scene scene)
     {
@@ -128,12 +205,24 @@ public sealed class BackdropCacheTests
         byte[] fromKept = Frame(kept, list, scene, read: true);
         scene.Tick--; // the same frame again, drawn whole
         byte[] drawnWhole = Frame(whole, list, scene, read: true);
-        // the software renderer rounds a blend into a texture a level apart from one into the window at a few edge
-        // pixels of a half-clear picture or glyph; a frame that is not the one drawn would be far off
-        int differ = 0, first = -1;
-        for (int i = 0; i < fromKept.Length; i += 4)
+        int differ = Differ(fromKept, drawnWhole, out int first);
+        int width = Raylib.GetScreenWidth();
+        Assert.True(differ == 0, $"{what}: {differ} pixels are off the frame drawn whole, the first at ({first % width}, {first / width})");
+    }
+
+    /// <summary>
+    /// The pixels that differ. The software renderer rounds a blend into a texture a level apart from one into the
+    /// window at a few edge pixels of a half-clear picture or glyph; a frame that is not the one drawn would be far off.
+    /// </summary>
+    private static int Differ(byte[] a, byte[] b) => Differ(a, b, out _);
+
+    private static int Differ(byte[] a, byte[] b, out int first)
+    {
+        int differ = 0;
+        first = -1;
+        for (int i = 0; i < a.Length; i += 4)
         {
-            int most = Math.Max(Math.Abs(fromKept[i] - drawnWhole[i]), Math.Max(Math.Abs(fromKept[i + 1] - drawnWhole[i + 1]), Math.Abs(fromKept[i + 2] - drawnWhole[i + 2])));
+            int most = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
             if (most > 1)
             {
                 differ++;
@@ -141,13 +230,15 @@ public sealed class BackdropCacheTests
             }
         }
 
-        int width = Raylib.GetScreenWidth();
-        Assert.True(differ == 0, $"{what}: {differ} pixels are off the frame drawn whole, the first at ({first % width}, {first / width})");
+        return differ;
     }
 
-    private static unsafe byte[] Frame(DrawListRenderer renderer, DrawList list, Scene scene, bool read)
+    private static byte[] Frame(DrawListRenderer renderer, DrawList list, Scene scene, bool read, bool keepUp = true) => Frame(renderer, list, scene.Build, read, keepUp);
+
+    /// <summary>A frame as the window's loop draws it; the kept part takes it after the swap unless <paramref name="keepUp"/> is false.</summary>
+    private static unsafe byte[] Frame(DrawListRenderer renderer, DrawList list, Action<DrawList> build, bool read = false, bool keepUp = true)
     {
-        scene.Build(list);
+        build(list);
         renderer.Prepare(list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(DrawListRenderer.Letterbox);
@@ -164,6 +255,8 @@ public sealed class BackdropCacheTests
 
         Raylib.EndDrawing();
         Screen.SetWindowSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (keepUp)
+            renderer.KeepUp();
         return pixels;
     }
 
@@ -260,9 +353,10 @@ public sealed class BackdropCacheTests
             Quad(list, picture, new RectF(199.26f, 1437.4f, 42.6f, 42.6f), new EColor(1, 1, 1, (Tick % 10) / 10f), clip: new RectF(16, 330, 1048, 1150));
         }
 
-        private static Vector4 Source(Sprite s) => new(s.Rect.X, s.Rect.Y, s.Rect.X + s.Rect.Width, s.Rect.Y + s.Rect.Height);
-
-        private static void Quad(DrawList list, Sprite sprite, RectF r, EColor color, RectF? clip = null) =>
-            list.AddQuad(sprite.Texture, Source(sprite), new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), color, clip);
     }
+
+    private static Vector4 Source(Sprite s) => new(s.Rect.X, s.Rect.Y, s.Rect.X + s.Rect.Width, s.Rect.Y + s.Rect.Height);
+
+    private static void Quad(DrawList list, Sprite sprite, RectF r, EColor color, RectF? clip = null) =>
+        list.AddQuad(sprite.Texture, Source(sprite), new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), color, clip);
 }

@@ -123,6 +123,47 @@ public sealed class PartUploadTests
     }
 
     [DisplayFact]
+    public void BetweenFramesThePartsGoWholeFirstThenPicturesNotDrawnYet()
+    {
+        bool partWentFirst, othersWaited, aheadWhole;
+        byte[] ahead, onFirstUse;
+        OpenWindow();
+        try
+        {
+            Sprite boom = Atlas().GetSprite("g_boom")!;
+            Sprite box = Atlas().GetSprite("g_box")!; // a page of its own, decoded and not drawn
+            (DrawList inTile, _) = Lists(boom, boom);
+            (DrawList boxOnly, _) = Lists(box, box);
+            GpuTexture.BeginDecode(boom.Texture);
+            GpuTexture.BeginDecode(box.Texture);
+            GpuTexture.UploadParts(inTile.Commands);
+            _ = Frame(new DrawListRenderer(), inTile);
+
+            Assert.True(GpuTexture.UploadOneAhead());
+            partWentFirst = GpuTexture.PartCount == 0 && boom.Texture.NativeHandle is GpuTexture { Area: null };
+            othersWaited = box.Texture.NativeHandle == null;
+            while (GpuTexture.UploadOneAhead())
+            {
+            }
+
+            aheadWhole = box.Texture.NativeHandle is GpuTexture { Area: null, Valid: true };
+            ahead = Frame(new DrawListRenderer(), boxOnly);
+            Sprite fresh = Atlas().GetSprite("g_box")!;
+            onFirstUse = Frame(new DrawListRenderer(), Lists(fresh, fresh).InTile);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            GpuTexture.ForgetContext();
+        }
+
+        Assert.True(partWentFirst, "the picture on the GPU in part did not go whole first");
+        Assert.True(othersWaited, "a picture not drawn yet went up before the part");
+        Assert.True(aheadWhole, "a decoded picture not drawn yet was not uploaded ahead");
+        Assert.Equal(onFirstUse, ahead);
+    }
+
+    [DisplayFact]
     public void APictureThatCannotBeDecodedIsReportedAndLeftUndrawnAsBefore()
     {
         // a PNG header with nothing decodable after it
