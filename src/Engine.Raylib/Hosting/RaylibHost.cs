@@ -112,6 +112,7 @@ public sealed class RaylibHost
         Moments.Reached += OnMoment;
         Task<IAudioBackend> starting = Task.Run(() => StartWithoutWindow(whileOpening));
         GlfwEventTap.BeginFind();
+        PrefaultedHeap.Begin(); // the first frame's textures then find their memory in place
         bool opened;
         StartupTrace.Mark("window: opening");
         using (probe)
