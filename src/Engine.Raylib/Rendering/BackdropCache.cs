@@ -15,7 +15,8 @@ namespace Engine.Raylib;
 /// commands there, and a changed one that lies clear of what is kept after it leaves the texture as a hole. A change
 /// over much of the window, other window fills or another window size make the kept part again; each such change
 /// doubles the frames a command must stay the same (up to about a second), and a frame with nothing in common
-/// with the last (another screen) starts from a few.
+/// with the last (another screen) starts from a few. A hole that a command kept after it comes to overlap makes it
+/// again too, without doubling: that is where things lie, not how much changes.
 /// </para>
 /// <para>
 /// The texture takes a frame's changes after that frame is on screen (<see cref="Extend"/>): the frame itself draws
@@ -116,7 +117,8 @@ internal sealed partial class BackdropCache
             Count = 0;
             holes.Clear();
             repairs.Clear();
-            settleFrames = Math.Min(settleFrames * 2, MostSettleFrames);
+            if (keptChanged || size != keptSize)
+                settleFrames = Math.Min(settleFrames * 2, MostSettleFrames);
         }
 
         if (first == 0)

@@ -18,15 +18,14 @@ public sealed partial class PrefaultedHeapTests
         // glibc's own start: anything over 128 KB free at the top of a heap goes back to the kernel (a process that has
         // freed large blocks may have raised that, and would hide a block handed back)
         Assert.Equal(1, mallopt(TrimThreshold, 128 << 10));
-        long before = (long)mallinfo2().FreeBytes;
         Task? writing = PrefaultedHeap.Begin();
         Assert.NotNull(writing);
         await writing.WaitAsync(TimeSpan.FromMinutes(1));
-        long gained = (long)mallinfo2().FreeBytes - before;
 
-        // every part, give or take what the rest of the process allocated or freed meanwhile
+        // every part is free in the heap, give or take what the rest of the process allocated meanwhile: when earlier
+        // tests left that much free already, the parts were carved from it and went back to it
         long block = (long)PrefaultedHeap.Parts * PrefaultedHeap.PartBytes;
-        Assert.InRange(gained, block - (PrefaultedHeap.PartBytes / 2), long.MaxValue);
+        Assert.InRange((long)mallinfo2().FreeBytes, block - (PrefaultedHeap.PartBytes / 2), long.MaxValue);
     }
 
     private const int TrimThreshold = -1;
