@@ -140,7 +140,7 @@ public sealed class OnlineProgressTests : OnlinePlay.OnlinePlayFixture
         PlayOnline();
         OpenMiddleOnline();
         SweepAllSafe();
-        WaitFor("OnlineGameOverDialog");
+        Until(() => IsShown("OnlineGameOverDialog"), "the game over dialog"); // it follows the server's push: waited for in wall time, not frames
         Until(() => IsShown("CommonDialog"), "the surprise flag offer of the first game");
         Press(Cancel);
     }
