@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Engine.Raylib;
 
 /// <summary>
@@ -9,18 +7,11 @@ namespace Engine.Raylib;
 /// </summary>
 internal static unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged[Cdecl]<void> flush = Find();
+    private static readonly delegate* unmanaged[Cdecl]<void> flush = (delegate* unmanaged[Cdecl]<void>)GlLibrary.Find("glFlush");
 
     public static void Now()
     {
         if (flush != null)
             flush();
-    }
-
-    private static delegate* unmanaged[Cdecl]<void> Find()
-    {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out IntPtr library))
-            return null;
-        return NativeLibrary.TryGetExport(library, "glFlush", out IntPtr address) ? (delegate* unmanaged[Cdecl]<void>)address : null;
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Engine.Raylib;
 
 /// <summary>
@@ -11,7 +9,7 @@ internal static unsafe class GlRowLength
 {
     private const int UnpackRowLength = 0x0CF2;
 
-    private static readonly delegate* unmanaged[Cdecl]<int, int, void> pixelStore = Find();
+    private static readonly delegate* unmanaged[Cdecl]<int, int, void> pixelStore = (delegate* unmanaged[Cdecl]<int, int, void>)GlLibrary.Find("glPixelStorei");
 
     public static bool Available => pixelStore != null;
 
@@ -20,14 +18,5 @@ internal static unsafe class GlRowLength
     {
         if (pixelStore != null)
             pixelStore(UnpackRowLength, pixels);
-    }
-
-    private static delegate* unmanaged[Cdecl]<int, int, void> Find()
-    {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out IntPtr library))
-            return null;
-        return NativeLibrary.TryGetExport(library, "glPixelStorei", out IntPtr address)
-            ? (delegate* unmanaged[Cdecl]<int, int, void>)address
-            : null;
     }
 }

@@ -25,9 +25,7 @@ public sealed class BackdropCacheTests
         OpenWindow();
         try
         {
-            var kept = new DrawListRenderer();
-            var whole = new DrawListRenderer();
-            whole.Backdrop.Enabled = false;
+            (DrawListRenderer kept, DrawListRenderer whole) = Renderers();
 
             Settle(kept, list, scene);
             // the hundredths are left out, and the cell after them is kept: it lies clear of them
@@ -169,9 +167,7 @@ public sealed class BackdropCacheTests
         OpenWindow();
         try
         {
-            var kept = new DrawListRenderer();
-            var whole = new DrawListRenderer();
-            whole.Backdrop.Enabled = false;
+            (DrawListRenderer kept, DrawListRenderer whole) = Renderers();
             for (int i = 0; i < appearFrames; i++)
                 Frame(kept, list, Build);
             Assert.Equal(BackdropCache.MostHoles, kept.Backdrop.Holes.Count);
@@ -191,6 +187,14 @@ public sealed class BackdropCacheTests
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>A renderer that keeps the still part of the frame, and one that draws every frame whole to compare with.</summary>
+    private static (DrawListRenderer Kept, DrawListRenderer Whole) Renderers()
+    {
+        var whole = new DrawListRenderer();
+        whole.Backdrop.Enabled = false;
+        return (new DrawListRenderer(), whole);
     }
 
     /// <summary>Frames until the kept part has grown as far as it will.</summary>
